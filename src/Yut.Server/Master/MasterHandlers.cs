@@ -1,0 +1,216 @@
+using System.Data.Common;
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Yut.Server.Master;
+
+/// <summary>The three master-server requests and the health check.</summary>
+public sealed class MasterHandlers : IDisposable
+{
+    private readonly ServerRecordSource _settings;
+    private readonly ProfileStore _store;
+    private readonly PasswordHasher _hasher;
+    private readonly AttemptLimiter _restoreById;
+    private readonly AttemptLimiter _restoreByClient;
+    private readonly AttemptLimiter _saveByClient;
+    // Hashing is deliberately slow; bounding how many run at once keeps cores free for server_info.
+    private readonly SemaphoreSlim _hashGate = new(Math.Max(1, Environment.ProcessorCount - 1));
+    private readonly ILogger _logger;
+
+    public MasterHandlers(MasterOptions options, ServerRecordSource settings, ProfileStore store, ILogger logger)
+    {
+        _settings = settings;
+        _store = store;
+        _hasher = new PasswordHasher(options.HashIterations);
+        _restoreById = new AttemptLimiter(options.RestoreLimitPerMinute);
+        _restoreByClient = new AttemptLimiter(options.RestoreLimitPerMinute);
+        _saveByClient = new AttemptLimiter(options.SaveLimitPerMinute);
+        _logger = logger;
+    }
+
+    public async Task ServerInfo(HttpContext context)
+    {
+        var form = await ReadFormAsync(context);
+        if (context.Response.HasStarted || context.RequestAborted.IsCancellationRequested)
+            return;
+
+        var host = context.Request.Host.Host;
+        if (string.IsNullOrEmpty(host))
+            host = Dns.GetHostName();
+
+        // The record is public, so a form that cannot be read still gets it, with the fallback notice.
+        var reply = _settings.Current.ToReply(host, form is null ? null : ProfileFields.Single(form, "hl"));
+        NoStore(context);
+        await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.ServerInfoReply, cancellationToken: context.RequestAborted);
+    }
+
+    public async Task DataSave(HttpContext context)
+    {
+        var form = await ReadFormAsync(context);
+        if (context.Response.HasStarted)
+            return;
+
+        var result = form is null ? Results.BadRequest : await SaveAsync(context, form);
+        _logger.LogInformation("data_save answered {Result} to {Client}", result, context.Connection.RemoteIpAddress);
+        NoStore(context);
+        await context.Response.WriteAsJsonAsync(new SaveReply(result), MasterJson.Default.SaveReply, cancellationToken: context.RequestAborted);
+    }
+
+    private async Task<int> SaveAsync(HttpContext context, IFormCollection form)
+    {
+        var profile = ProfileFields.ReadSave(form, out var password);
+        if (profile is null)
+            return Results.BadRequest;
+        if (!_saveByClient.TryTake(ClientKey(context)))
+            return Results.TooManyAttempts;
+
+        var cancellation = context.RequestAborted;
+        // Cheap early answer for a taken id; the insert below is what really decides.
+        if (await _store.ExistsAsync(profile.Id, cancellation))
+            return Results.TakenOrNotFound;
+
+        var hash = await HashGuardedAsync(() => _hasher.Hash(password), cancellation);
+        return await _store.TryInsertAsync(profile with { PasswordHash = hash }, cancellation)
+            ? Results.Ok
+            : Results.TakenOrNotFound;
+    }
+
+    public async Task DataRestore(HttpContext context)
+    {
+        var form = await ReadFormAsync(context);
+        if (context.Response.HasStarted)
+            return;
+
+        var reply = form is null ? new RestoreReply { Result = Results.BadRequest } : await RestoreAsync(context, form);
+        _logger.LogInformation("data_restore answered {Result} to {Client}", reply.Result, context.Connection.RemoteIpAddress);
+        NoStore(context);
+        await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.RestoreReply, cancellationToken: context.RequestAborted);
+    }
+
+    private async Task<RestoreReply> RestoreAsync(HttpContext context, IFormCollection form)
+    {
+        var id = ProfileFields.Single(form, "id");
+        var password = ProfileFields.Single(form, "pw");
+        if (!ProfileFields.IsId(id) || !ProfileFields.IsPassword(password))
+            return new RestoreReply { Result = Results.BadRequest };
+
+        // Both limits are checked so neither many ids from one address nor many addresses on one id get through.
+        var clientOk = _restoreByClient.TryTake(ClientKey(context));
+        var idOk = _restoreById.TryTake(id!);
+        if (!clientOk || !idOk)
+        {
+            _logger.LogWarning("data_restore attempts over the limit from {Client}", context.Connection.RemoteIpAddress);
+            return new RestoreReply { Result = Results.TooManyAttempts };
+        }
+
+        var cancellation = context.RequestAborted;
+        var profile = await _store.FindAsync(id!, cancellation);
+        // An unknown id is checked against a decoy hash so it takes as long as a wrong password.
+        var matches = await HashGuardedAsync(() => _hasher.Verify(password!, profile?.PasswordHash), cancellation);
+        if (profile is null || !matches)
+            return new RestoreReply { Result = Results.TakenOrNotFound };
+
+        return new RestoreReply
+        {
+            Result = Results.Ok,
+            Win = profile.Win,
+            Lose = profile.Lose,
+            Unit = profile.Unit,
+            Nickname = profile.Nickname,
+            ColorChat = profile.ColorChat,
+        };
+    }
+
+    public async Task Health(HttpContext context)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        timeout.CancelAfter(TimeSpan.FromSeconds(3));
+        var ok = true;
+        try
+        {
+            await _store.PingAsync(timeout.Token);
+        }
+        catch (Exception e) when (e is DbException or OperationCanceledException or InvalidOperationException or TimeoutException)
+        {
+            _logger.LogWarning("Health check: profile store not reachable: {Error}", e.Message);
+            ok = false;
+        }
+
+        NoStore(context);
+        context.Response.StatusCode = ok ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await context.Response.WriteAsync(
+            $$"""{"status":"{{(ok ? "ok" : "unavailable")}}","store":"{{_store.Kind}}"}""", context.RequestAborted);
+    }
+
+    private async Task<T> HashGuardedAsync<T>(Func<T> work, CancellationToken cancellation)
+    {
+        await _hashGate.WaitAsync(cancellation);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            _hashGate.Release();
+        }
+    }
+
+    /// <summary>
+    /// Reads the request's form. Returns null for a body that is not a readable form; answers
+    /// 413 itself for a body over the size limit.
+    /// </summary>
+    private async Task<IFormCollection?> ReadFormAsync(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType)
+            return null;
+        try
+        {
+            return await context.Request.ReadFormAsync(context.RequestAborted);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            await context.Response.WriteAsJsonAsync(new SaveReply(Results.BadRequest), MasterJson.Default.SaveReply);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
+        {
+            _logger.LogDebug("Unreadable form from {Client}: {Error}", context.Connection.RemoteIpAddress, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The address a client is limited under. IPv6 clients are grouped by /64, the block one
+    /// subscriber normally holds, so rotating addresses inside it does not reset the limit.
+    /// </summary>
+    internal static string ClientKey(HttpContext context)
+    {
+        var address = context.Connection.RemoteIpAddress;
+        if (address is null)
+            return "-";
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        if (address.AddressFamily == AddressFamily.InterNetworkV6)
+        {
+            var bytes = address.GetAddressBytes();
+            Array.Clear(bytes, 8, 8);
+            return new IPAddress(bytes) + "/64";
+        }
+
+        return address.ToString();
+    }
+
+    private static void NoStore(HttpContext context) => context.Response.Headers.CacheControl = "no-store";
+
+    public void Dispose()
+    {
+        _restoreById.Dispose();
+        _restoreByClient.Dispose();
+        _saveByClient.Dispose();
+        _hashGate.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+using Yut.Server;
+
+return await ServerCommands.RunAsync(args, CancellationToken.None);
