@@ -1,0 +1,109 @@
+using System.Globalization;
+using Yut.Engine;
+using Yut.Game;
+
+namespace Yut.Desktop;
+
+public static class Program
+{
+    public const string AppVersion = "1.0.0";
+
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 64;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var device = new DesktopDevice(AppVersion, options.Language);
+        var world = new World(device)
+        {
+            Store = new FilePreferenceStore(UserPaths.StorePath(options.StorePath)),
+            IsDevelopmentBuild = options.Development,
+        };
+        var host = new WindowHost(world, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Title = YutGame.GameTitle,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfter = options.ScreenshotAfter,
+            ExitAfter = options.ExitAfter,
+        });
+        return host.Run(new YutGame());
+    }
+}
+
+/// <summary>The desktop game's options.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Yut.Desktop [options]
+          --store FILE          profile file (default: the config directory; env YUT_STORE)
+          --lang en|ko          force the language (env YUT_LANG)
+          --screenshot FILE     write a PNG of the window and exit
+          --after SECONDS       when to take the screenshot (default 2)
+          --exit-after SECONDS  close after this long
+          --size WxH            window size (default 540x960)
+          --dev                 development build: developer controls and frame-rate readout
+        """;
+
+    public string? StorePath { get; private set; }
+    public string? Language { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double ScreenshotAfter { get; private set; } = 2;
+    public double ExitAfter { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool Development { get; private set; }
+    public bool Help { get; private set; }
+    public List<string> Rest { get; } = new();
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--store": o.StorePath = Next(); break;
+                case "--lang":
+                    o.Language = Next().ToLowerInvariant();
+                    if (o.Language is not ("en" or "ko")) throw new ArgumentException("--lang takes en or ko.");
+                    break;
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--after": o.ScreenshotAfter = Seconds(Next()); break;
+                case "--exit-after": o.ExitAfter = Seconds(Next()); break;
+                case "--size":
+                {
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 160 || h < 160 || w > 8192 || h > 8192)
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960.");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--dev": o.Development = true; break;
+                case "-h" or "--help": o.Help = true; break;
+                default: o.Rest.Add(args[i]); break;
+            }
+        }
+        return o;
+    }
+
+    private static double Seconds(string s) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && v < 86400 ? v : throw new ArgumentException($"'{s}' is not a number of seconds.");
+}

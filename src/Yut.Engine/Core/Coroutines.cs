@@ -1,0 +1,174 @@
+using System.Collections;
+
+namespace Yut.Engine;
+
+/// <summary>Yielded from a timed sequence: resume once this many seconds of game time have passed.</summary>
+public sealed class WaitForSeconds
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Yielded from a timed sequence: resume on the first frame the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public readonly Func<bool> predicate;
+    public WaitUntil(Func<bool> predicate) { this.predicate = predicate; }
+}
+
+/// <summary>A running timed sequence.</summary>
+public sealed class Coroutine
+{
+    internal readonly Component Owner;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double WakeAt;
+    internal Func<bool>? WaitCondition;
+    internal Coroutine? WaitFor;
+    internal bool WaitFrame;
+    internal int StartedFrame;
+
+    public bool IsDone { get; internal set; }
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+}
+
+/// <summary>Runs every timed sequence once per frame, after the components' frame updates.</summary>
+public sealed class CoroutineRunner
+{
+    private readonly World _world;
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _snapshot = new();
+
+    internal CoroutineRunner(World world) { _world = world; }
+
+    public int Count => _running.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine) { StartedFrame = _world.Time.frameCount };
+        if (!owner.isActiveAndEnabled && !owner.gameObject.activeInHierarchy)
+        {
+            Log.WarnOnce($"A timed sequence was started on the inactive object '{owner.gameObject.name}'; it does not run.");
+            co.IsDone = true;
+            return co;
+        }
+        _running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co)
+    {
+        co.IsDone = true;
+        _running.Remove(co);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+            if (_running[i].Owner == owner) { _running[i].IsDone = true; _running.RemoveAt(i); }
+    }
+
+    internal void StopAllOf(GameObject obj)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+        {
+            var o = _running[i].Owner.gameObject;
+            for (var p = o; p != null; p = p.Parent)
+            {
+                if (p != obj) continue;
+                _running[i].IsDone = true;
+                _running.RemoveAt(i);
+                break;
+            }
+        }
+    }
+
+    internal void Tick()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var co in _snapshot)
+        {
+            if (co.IsDone) continue;
+            if (co.Owner.IsDestroyed || !co.Owner.gameObject.activeInHierarchy) { Stop(co); continue; }
+            if (!Ready(co)) continue;
+            Step(co);
+        }
+    }
+
+    private bool Ready(Coroutine co)
+    {
+        if (co.WaitFrame)
+        {
+            if (co.StartedFrame == _world.Time.frameCount) return false;
+            co.WaitFrame = false;
+            return true;
+        }
+        if (co.WaitFor != null)
+        {
+            if (!co.WaitFor.IsDone) return false;
+            co.WaitFor = null;
+            return true;
+        }
+        if (co.WaitCondition != null)
+        {
+            if (!co.WaitCondition()) return false;
+            co.WaitCondition = null;
+            return true;
+        }
+        // A small tolerance keeps waits exact on a fixed-step clock despite float steps.
+        return _world.Time.timeAsDouble + 1e-6 >= co.WakeAt;
+    }
+
+    private void Step(Coroutine co)
+    {
+        while (co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _world.ReportFailure($"A timed sequence of '{co.Owner.gameObject.name}'", e);
+                Stop(co);
+                return;
+            }
+            if (co.IsDone) return;
+            if (!moved) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    co.WaitFrame = true;
+                    co.StartedFrame = _world.Time.frameCount;
+                    return;
+                case WaitForSeconds w:
+                    co.WakeAt = _world.Time.timeAsDouble + w.seconds;
+                    return;
+                case WaitUntil u:
+                    if (u.predicate()) continue;
+                    co.WaitCondition = u.predicate;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    if (other.IsDone) continue;
+                    co.WaitFor = other;
+                    return;
+                default:
+                    co.WaitFrame = true;
+                    co.StartedFrame = _world.Time.frameCount;
+                    return;
+            }
+        }
+        Stop(co);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Yut.Engine;
+
+/// <summary>Walks the active tree in drawing order; the same order, reversed, decides which widget a click reaches.</summary>
+public static class SceneRenderer
+{
+    private readonly struct Entry
+    {
+        public readonly Graphic Graphic;
+        public readonly RectF? Clip;
+        public Entry(Graphic g, RectF? clip) { Graphic = g; Clip = clip; }
+    }
+
+    [ThreadStatic] private static List<Entry>? _list;
+    [ThreadStatic] private static List<GameObject>? _roots;
+
+    public static Color ClearColor = Color.FromBytes(24, 20, 18);
+
+    private static List<Entry> Collect(World world)
+    {
+        var list = _list ??= new List<Entry>(256);
+        list.Clear();
+        var roots = _roots ??= new List<GameObject>(32);
+        roots.Clear();
+        foreach (var r in world.Roots) if (r.activeSelf && !r.IsDestroyed) roots.Add(r);
+        // Stable order by canvas layer, then by position in the tree.
+        if (roots.Count > 1)
+        {
+            var keyed = roots.Select((r, i) => (r, i, order: r.GetComponent<Canvas>()?.sortingOrder ?? 0)).OrderBy(t => t.order).ThenBy(t => t.i).Select(t => t.r).ToList();
+            roots.Clear();
+            roots.AddRange(keyed);
+        }
+        foreach (var r in roots) Walk(r, null, list);
+        return list;
+    }
+
+    private static void Walk(GameObject o, RectF? clip, List<Entry> list)
+    {
+        if (!o.activeSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
+                list.Add(new Entry(g, clip));
+        }
+        if (o.GetComponent<RectMask>() is { enabled: true })
+        {
+            var r = o.WorldRect;
+            clip = clip is { } c ? Intersect(c, r) : r;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], clip, list);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    public static void Draw(World world, IRenderer renderer)
+    {
+        renderer.Begin(ClearColor);
+        var list = Collect(world);
+        RectF? current = null;
+        foreach (var e in list)
+        {
+            if (!Equals(e.Clip, current))
+            {
+                if (current != null) renderer.PopClip();
+                if (e.Clip is { } c) renderer.PushClip(world.Viewport.ToScreen(c));
+                current = e.Clip;
+            }
+            e.Graphic.Draw(renderer, world.Viewport);
+        }
+        if (current != null) renderer.PopClip();
+        renderer.End();
+    }
+
+    /// <summary>The topmost graphic that catches a click at a canvas point.</summary>
+    public static Graphic? HitTest(World world, Vector2 canvasPoint)
+    {
+        var list = Collect(world);
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            var g = e.Graphic;
+            if (!g.raycastTarget) continue;
+            if (!BlocksRaycasts(g.gameObject)) continue;
+            if (e.Clip is { } c && !c.Contains(canvasPoint)) continue;
+            if (g.gameObject.WorldRect.Contains(canvasPoint)) return g;
+        }
+        return null;
+    }
+
+    private static bool BlocksRaycasts(GameObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return false;
+        return true;
+    }
+
+    /// <summary>Texts drawn this frame in order, for tests and tools.</summary>
+    public static List<Text> VisibleTexts(World world) =>
+        Collect(world).Select(e => e.Graphic).OfType<Text>().Where(t => t.EffectiveColor.a > 0.01f).ToList();
+}

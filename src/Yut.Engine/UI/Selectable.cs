@@ -1,0 +1,107 @@
+namespace Yut.Engine;
+
+/// <summary>A widget that takes clicks: tints its graphics when pressed or not interactable.</summary>
+public abstract class Selectable : Component
+{
+    public bool interactable = true;
+    public Color normalTint = Color.White;
+    public Color pressedTint = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color disabledTint = new(0.72f, 0.72f, 0.72f, 0.6f);
+
+    internal bool Pressed;
+
+    /// <summary>Whether clicks reach it now: interactable itself and under no non-interactable group.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !isActiveAndEnabled) return false;
+        for (var o = gameObject; o != null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { interactable: false }) return false;
+        return true;
+    }
+
+    public Color CurrentTint => !IsInteractable() ? disabledTint : Pressed ? pressedTint : normalTint;
+
+    internal abstract void Click();
+}
+
+/// <summary>A button: on click, every listener runs in the order added.</summary>
+public sealed class Button : Selectable
+{
+    public event Action? onClick;
+
+    /// <summary>Sound played by the game's click hook, if any.</summary>
+    public static Action<Button>? AnyClick;
+
+    internal override void Click()
+    {
+        AnyClick?.Invoke(this);
+        onClick?.Invoke();
+    }
+
+    public void RemoveAllListeners() => onClick = null;
+}
+
+/// <summary>Makes the toggles of a group exclusive.</summary>
+public sealed class ToggleGroup : Component
+{
+    internal readonly List<Toggle> Toggles = new();
+    public bool allowSwitchOff;
+
+    internal void TurnOffOthers(Toggle on)
+    {
+        foreach (var t in Toggles)
+            if (t != on && t.isOn) t.SetIsOn(false, true);
+    }
+}
+
+/// <summary>A switch with a check graphic shown while on.</summary>
+public sealed class Toggle : Selectable
+{
+    private bool _isOn;
+    private ToggleGroup? _group;
+
+    public Graphic? graphic;
+    public event Action<bool>? onValueChanged;
+
+    public ToggleGroup? group
+    {
+        get => _group;
+        set
+        {
+            _group?.Toggles.Remove(this);
+            _group = value;
+            _group?.Toggles.Add(this);
+        }
+    }
+
+    public bool isOn
+    {
+        get => _isOn;
+        set => SetIsOn(value, true);
+    }
+
+    /// <summary>Sets the state; without notify no listener hears of it.</summary>
+    public void SetIsOn(bool value, bool notify)
+    {
+        if (_isOn == value) { UpdateGraphic(); return; }
+        _isOn = value;
+        UpdateGraphic();
+        if (value) _group?.TurnOffOthers(this);
+        if (notify) onValueChanged?.Invoke(value);
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => SetIsOn(value, false);
+
+    private void UpdateGraphic()
+    {
+        if (graphic != null) graphic.enabled = _isOn;
+    }
+
+    protected internal override void Awake() => UpdateGraphic();
+
+    internal override void Click()
+    {
+        if (_isOn && _group != null && !_group.allowSwitchOff) return;
+        isOn = !_isOn;
+    }
+}
