@@ -1,0 +1,18 @@
+using Yut.Engine;
+using Yut.Game;
+
+namespace Yut.Game.Tests;
+
+/// <summary>A headless game with every static reset, so each test starts from a fresh install.</summary>
+public static class GameHost
+{
+    public static HeadlessHost Start(string? screen = null, string language = "en", int seed = 1, IPreferenceStore? store = null, bool development = false)
+    {
+        Log.Quiet = true;
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(null, seed, language, store, development);
+        new YutGame().Configure(host.World);
+        host.LoadScreen(screen ?? new YutGame().FirstScreen);
+        return host;
+    }
+}
