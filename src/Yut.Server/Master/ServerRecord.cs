@@ -58,7 +58,7 @@ public static class Results
 }
 
 /// <summary>A game or chat server endpoint in the settings file; an empty host means "this master's host".</summary>
-public sealed class Endpoint
+public sealed class ServerEndpoint
 {
     [JsonPropertyName("host")] public string Host { get; set; } = "";
     [JsonPropertyName("port")] public int Port { get; set; }
@@ -86,7 +86,7 @@ public sealed class MasterSettings
     // Merged into the defaults, so a file may list only the servers it moves elsewhere.
     [JsonPropertyName("gameServers")]
     [JsonObjectCreationHandling(JsonObjectCreationHandling.Populate)]
-    public Dictionary<string, Endpoint> GameServers { get; set; } = new()
+    public Dictionary<string, ServerEndpoint> GameServers { get; set; } = new()
     {
         ["2"] = new() { Port = 9005 },
         ["3"] = new() { Port = 9006 },
@@ -99,7 +99,7 @@ public sealed class MasterSettings
         ["222"] = new() { Port = 9002 },
     };
 
-    [JsonPropertyName("chatServer")] public Endpoint ChatServer { get; set; } = new() { Port = 9004 };
+    [JsonPropertyName("chatServer")] public ServerEndpoint ChatServer { get; set; } = new() { Port = 9004 };
 
     [JsonPropertyName("notice")]
     public Dictionary<string, string> Notice { get; set; } = new()
@@ -143,7 +143,7 @@ public sealed class MasterSettings
             yield return "notice texts must be strings";
     }
 
-    private static bool IsEndpoint(Endpoint e) =>
+    private static bool IsEndpoint(ServerEndpoint e) =>
         e.Port is >= 1 and <= 65535 && e.Host is not null && !e.Host.Any(char.IsWhiteSpace);
 
     public string NoticeFor(string? hl)
@@ -158,8 +158,8 @@ public sealed class MasterSettings
     public ServerInfoReply ToReply(string requestHost, string? hl)
     {
         var fallbackHost = PublicHost.Length > 0 ? PublicHost : requestHost;
-        string Host(Endpoint e) => e.Host.Length > 0 ? e.Host : fallbackHost;
-        Endpoint G(string key) => GameServers[key];
+        string Host(ServerEndpoint e) => e.Host.Length > 0 ? e.Host : fallbackHost;
+        ServerEndpoint G(string key) => GameServers[key];
 
         return new ServerInfoReply
         {
