@@ -1,28 +1,42 @@
-using System.Numerics;
 using Yut.Engine;
 
 namespace Yut.Game;
 
-/// <summary>A first screen until the real home screen lands: the title, a board-coloured backdrop and a blinking prompt.</summary>
-public static class PlaceholderHome
+/// <summary>
+/// A first home screen until the real one lands: it loads the text table, starts the music and links to
+/// every other screen; the back key asks before quitting.
+/// </summary>
+public sealed class PlaceholderHome : BaseScene
 {
+    protected override void Awake()
+    {
+        DataTable.SetDataText();
+        base.Awake();
+        PlatformObject.Ensure(World);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SoundEffect.GetInstance().PlayBGM("bgm0", 0.5f);
+    }
+
+    protected override void BackAndroid() =>
+        _common?.startPopup1(DataTable.GetDataText().exit, i => { if (i == 0) Device.Quit(); });
+
     public static void Build(World world)
     {
-        var canvas = Ui.Canvas(world);
-        var bg = new Painter(90, 160);
-        bg.VerticalGradient(Color.FromBytes(250, 226, 180), Color.FromBytes(214, 160, 98));
-        Ui.Picture(canvas, "BackGround", bg.ToSprite("home-bg"), 0, 0, 720, 1280);
-        Ui.Label(canvas, "Title", "Yut Nori", 0, 300, 640, 120, 96, Color.FromBytes(92, 40, 24));
-        Ui.Label(canvas, "TitleKr", "윷놀이", 0, 190, 640, 90, 64, Color.FromBytes(160, 52, 36));
-        var sticks = new Painter(256, 256);
-        for (int i = 0; i < 4; i++)
+        DataTable.SetDataText();
+        var f = ScreenFrame.Build(world, SCENE_HOME, g => g.AddComponent<PlaceholderHome>());
+        var c = f.Canvas;
+        Theme.Label(c, "Title", "Yut Nori", 0, 420, 640, 120, 96, Theme.WoodDark);
+        Theme.Label(c, "TitleKr", "윷놀이", 0, 310, 640, 90, 64, Theme.Red);
+        string[] screens = { SCENE_OPTION, SCENE_LOAD_MULTI, SCENE_PLAY_SINGLE, SCENE_PLAY_SINGLE0, SCENE_PLAY_MULTI, SCENE_PLAY_MULTI0 };
+        for (int i = 0; i < screens.Length; i++)
         {
-            float x = 40 + i * 52;
-            sticks.RoundedRect(x, 28, 36, 200, 18, Color.FromBytes(120, 72, 36));
-            sticks.RoundedRect(x + 4, 32, 28, 192, 14, i == 0 ? Color.FromBytes(236, 200, 150) : Color.FromBytes(196, 140, 84));
+            var name = screens[i];
+            Theme.Button(c, "Button" + name, name, 0, 150 - i * 110, 420, Theme.ButtonHeight, i % 2 == 0 ? ButtonStyle.Secondary : ButtonStyle.Neutral,
+                () => World.Current.LoadScreen(name));
         }
-        Ui.Picture(canvas, "Sticks", sticks.ToSprite("home-sticks"), 0, -80, 256, 256);
-        var prompt = Ui.Label(canvas, "Prompt", "Coming soon · 곧 만나요", 0, -330, 640, 60, 36, Color.FromBytes(92, 40, 24));
-        prompt.TweenFade(0.25f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

@@ -11,6 +11,13 @@ public sealed class YutGame : IGameApp
 
     public void Configure(World world)
     {
+        ShellResources.Register(world);
         world.RegisterScreen("Home", PlaceholderHome.Build);
+        PlaceholderScreen.Register(world, "Option");
+        PlaceholderScreen.Register(world, "LoadMulti");
+        PlaceholderScreen.Register(world, "PlaySingle");
+        PlaceholderScreen.Register(world, "PlaySingle0");
+        PlaceholderScreen.Register(world, "PlayMulti");
+        PlaceholderScreen.Register(world, "PlayMulti0");
     }
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>The per-screen notices: toasts, the two popups and the loading overlay.</summary>
+public sealed partial class Common
+{
+    /// <summary>Where the first toast opens, in canvas units; later ones stack below it.</summary>
+    public static readonly Vector2 POS_TOAST = new(0, 100);
+
+    /// <summary>The gap between stacked toasts.</summary>
+    public const float TOAST_GAP = 10;
+
+    public GameObject? _trCanvas;
+
+    /// <summary>The layer above the screen's own widgets where notices open; the canvas when there is none.</summary>
+    public GameObject? _trNotice;
+
+    public Template _toast = Toast.Template;
+    public Template _popup0 = Popup0.Template0;
+    public Template _popup1 = Popup0.Template1;
+    public GameObject? _gLoading;
+    public Sprite[] _spriteBackGrounds = Array.Empty<Sprite>();
+    public GameObject? _trRootToast;
+
+    protected override void Awake()
+    {
+        GetTrCanvas();
+        _trRootToast ??= World.Find("RootToast");
+    }
+
+    public GameObject? GetTrCanvas()
+    {
+        if (_trCanvas == null || _trCanvas.IsDestroyed) _trCanvas = World.Find("Canvas");
+        return _trCanvas;
+    }
+
+    private GameObject? NoticeLayer() => _trNotice is { IsDestroyed: false } n ? n : GetTrCanvas();
+
+    public Toast? startToast(string textS, Sprite? sprite = null)
+    {
+        var toast = MakeToast();
+        if (toast == null) return null;
+        if (_trRootToast is not { IsDestroyed: false })
+        {
+            float h = toast.GetHeight();
+            toast.localPosition = new Vector3(POS_TOAST.X, POS_TOAST.Y - (h + TOAST_GAP) * Toast._count, 0);
+        }
+        toast.localScale = Vector3.One;
+        toast.setText(textS, sprite);
+        return toast;
+    }
+
+    /// <summary>A toast always at the first position, without stacking or a picture.</summary>
+    public Toast? StartToastTest(string textS)
+    {
+        var toast = MakeToast();
+        if (toast == null) return null;
+        toast.localPosition = new Vector3(POS_TOAST.X, POS_TOAST.Y, 0);
+        toast.localScale = Vector3.One;
+        toast.setText(textS);
+        return toast;
+    }
+
+    private Toast? MakeToast()
+    {
+        var parent = _trRootToast is { IsDestroyed: false } root ? root : NoticeLayer();
+        var obj = _toast.Instantiate(World, parent);
+        var toast = obj.GetComponent<Toast>();
+        if (toast == null) { Destroy(obj); Log.WarnOnce("The toast template has no Toast."); }
+        return toast;
+    }
+
+    public Popup0? startPopup0(string textS, Popup0.DelegatePopup? delegatePopup) => StartPopup(_popup0, textS, delegatePopup);
+
+    public Popup0? startPopup1(string textS, Popup0.DelegatePopup? delegatePopup) => StartPopup(_popup1, textS, delegatePopup);
+
+    // A request while another popup is open is dropped, and its callback never runs.
+    private Popup0? StartPopup(Template template, string textS, Popup0.DelegatePopup? delegatePopup)
+    {
+        if (Popup0._isLock) return null;
+        var obj = template.Instantiate(World, NoticeLayer());
+        var popup = obj.GetComponent<Popup0>();
+        if (popup == null) { Destroy(obj); Log.WarnOnce("A popup template has no Popup0."); return null; }
+        obj.localPosition = Vector3.Zero;
+        obj.localScale = Vector3.One;
+        popup.setText(textS);
+        popup.setDelegate(delegatePopup);
+        // Drawn above anything already on the layer, toasts included.
+        obj.SetAsLastSibling();
+        return popup;
+    }
+
+    public void startLoading(bool isL, string? text = null)
+    {
+        if (_gLoading == null || _gLoading.IsDestroyed) return;
+        if (isL)
+        {
+            _gLoading.GetComponent<Loading>()?.setText(text ?? DataTable.GetDataText().loading);
+            _gLoading.SetActive(true);
+            _gLoading.SetAsLastSibling();
+        }
+        else _gLoading.SetActive(false);
+    }
+}

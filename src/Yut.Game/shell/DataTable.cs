@@ -1,0 +1,65 @@
+using System.Reflection;
+using System.Text.Json;
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>
+/// The loaded text table and the banned-word lists. The resource is chosen by the system language at
+/// the first <see cref="SetDataText"/> and kept for the whole run.
+/// </summary>
+public static class DataTable
+{
+    public const string RESOURCE_EN = "DataText";
+    public const string RESOURCE_KR = "DataTextKr";
+
+    public static DataText? _dataText;
+
+    /// <summary>Words refused in nicknames only (checked before <see cref="BANNED_WORDS"/>).</summary>
+    public static readonly string[] BANNED_WORDS_NICK =
+    {
+        "운영", "미친", "허접", "개발자", "제작자", "GM", "망겜", "병신", "관리자", "Admin",
+    };
+
+    /// <summary>Words refused in nicknames and chat messages.</summary>
+    public static readonly string[] BANNED_WORDS =
+    {
+        "ㅂㅅ", "찐따", "좆망겜", "개새", "씨발", "시발아", "년들아", "시발련", "시발놈", "섹", "쎅", "새키",
+        "씹", "창녀", "좆밥", "죠빱", "샊희", "니개미", "니애미", "븅신", "빡대가리", "시발라마", "시발럼",
+    };
+
+    private static void ResetStatics() => _dataText = null;
+
+    /// <summary>Loads the text table once: "DataTextKr" for a Korean system, "DataText" for any other.</summary>
+    public static void SetDataText()
+    {
+        if (_dataText != null) return;
+        var name = IsKorean(Device.SystemLanguage) ? RESOURCE_KR : RESOURCE_EN;
+        var asset = World.Current.Resources.Load<TextAsset>(name);
+        _dataText = asset == null ? new DataText() : DataText.FromJson(asset.text, name);
+    }
+
+    /// <summary>The loaded table, loading it first if no screen has yet.</summary>
+    public static DataText GetDataText()
+    {
+        if (_dataText == null) SetDataText();
+        return _dataText!;
+    }
+
+    public static bool IsKorean(string? language) =>
+        language != null && language.Trim().StartsWith("ko", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Exact, case-sensitive substring test; a nickname is checked against both lists.</summary>
+    public static bool IsBannedWord(string word, bool isNick = false)
+    {
+        if (string.IsNullOrEmpty(word)) return false;
+        if (isNick)
+        {
+            foreach (var b in BANNED_WORDS_NICK)
+                if (word.Contains(b, StringComparison.Ordinal)) return true;
+        }
+        foreach (var b in BANNED_WORDS)
+            if (word.Contains(b, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>A short notice strip: it stays one second, fades out over the next, and is gone.</summary>
+public sealed class Toast : Component
+{
+    public const float WIDTH = 640;
+    public const float HEIGHT = 92;
+    public const float STAY = 1f;
+    public const float FADE = 1f;
+
+    /// <summary>Toasts on screen now; each new one opens below those already shown.</summary>
+    public static int _count;
+
+    public Image? _image;
+    public Image? _imageBG;
+    public Text? _text;
+
+    private static void ResetStatics() => _count = 0;
+
+    public float GetHeight() => gameObject.size.Y;
+
+    public void setText(string textS, Sprite? sprite = null)
+    {
+        _count++;
+        if (_text != null) _text.text = textS ?? "";
+        if (_image != null)
+        {
+            if (sprite != null)
+            {
+                _image.sprite = sprite;
+                _image.SetNativeSize();
+                _image.alpha = 0;
+                _image.gameObject.SetActive(true);
+            }
+            else _image.gameObject.SetActive(false);
+        }
+        StartCoroutine(StepFade(sprite != null));
+    }
+
+    private IEnumerator StepFade(bool withImage)
+    {
+        yield return Common.GetWaitForSeconds(STAY);
+        _imageBG?.TweenFade(0, FADE).SetEase(Ease.InQuad);
+        _text?.TweenFade(0, FADE).SetEase(Ease.InQuad);
+        if (withImage) _image?.TweenFade(1, FADE);
+        yield return Common.GetWaitForSeconds(FADE);
+        _count--;
+        Destroy(gameObject);
+    }
+
+    /// <summary>The standard toast: a dark rounded strip with light text, a picture at its left when given.</summary>
+    public static readonly Template Template = new("Toast", (world, parent) =>
+    {
+        var root = parent != null ? Ui.Node(parent, "Toast", 0, 0, WIDTH, HEIGHT) : new GameObject(world, "Toast") { size = new Vector2(WIDTH, HEIGHT) };
+        var toast = root.AddComponent<Toast>();
+        var bg = Ui.Panel(root, "BG", 0, 0, WIDTH, HEIGHT, Theme.ToastBack, HEIGHT / 2);
+        bg.outlineColor = Theme.Yellow.WithAlpha(0.85f);
+        bg.outlineWidth = 3;
+        bg.raycastTarget = false;
+        toast._imageBG = bg;
+        toast._image = Ui.Picture(root, "Image", null, -WIDTH / 2 + 56, 0, 64, 64);
+        toast._image.gameObject.SetActive(false);
+        var text = Ui.Label(root, "Text", "", 0, 0, WIDTH - 64, HEIGHT - 12, Theme.FontBody, Theme.Paper);
+        text.outlineColor = new Color(0, 0, 0, 0.5f);
+        text.outlineWidth = 1;
+        toast._text = text;
+        return root;
+    });
+}
