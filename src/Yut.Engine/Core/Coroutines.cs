@@ -170,5 +170,21 @@ public sealed class CoroutineRunner
             }
         }
         Stop(co);
+        ResumeWaiters(co);
+    }
+
+    /// <summary>Sequences waiting on one that just finished go on in the same frame, as a nested sequence would.</summary>
+    private void ResumeWaiters(Coroutine done)
+    {
+        List<Coroutine>? waiters = null;
+        foreach (var w in _running)
+            if (w.WaitFor == done && !w.IsDone) (waiters ??= new()).Add(w);
+        if (waiters == null) return;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || w.Owner.IsDestroyed || !w.Owner.gameObject.activeInHierarchy) continue;
+            w.WaitFor = null;
+            Step(w);
+        }
     }
 }

@@ -17,9 +17,13 @@ public sealed class Template
 
     public GameObject Instantiate(World world, GameObject? parent = null)
     {
-        var obj = world.Build(() => _build(world, parent));
-        obj.name = Name + "(Clone)";
-        return obj;
+        // Named inside the build so the creation hooks already see the copy's name.
+        return world.Build(() =>
+        {
+            var obj = _build(world, parent);
+            obj.name = Name + "(Clone)";
+            return obj;
+        });
     }
 
     public GameObject Instantiate(GameObject? parent = null) => Instantiate(World.Current, parent);

@@ -24,6 +24,7 @@ public sealed class World
     private readonly List<Component> _components = new();
     private readonly List<Component> _updateSnapshot = new();
     private readonly List<Component> _pendingAwake = new();
+    private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<World>> _screens = new();
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly object _queueGate = new();
@@ -102,11 +103,12 @@ public sealed class World
 
     private void FlushAwake()
     {
-        // Hooks may create more objects; take the list as it grows.
+        // Hooks may create more objects; take the list as it grows. Components already awake are here
+        // when a build reactivated them, and Wake gives them only the OnEnable they missed.
         for (int i = 0; i < _pendingAwake.Count; i++)
         {
             var c = _pendingAwake[i];
-            if (c.IsDestroyed || c.AwakeCalled) continue;
+            if (c.IsDestroyed) continue;
             if (!c.gameObject.activeInHierarchy) continue;
             Wake(c);
         }
@@ -118,6 +120,7 @@ public sealed class World
         if (!c.AwakeCalled)
         {
             c.AwakeCalled = true;
+            _pendingStart.Add(c);
             Safe(c, c.Awake, "Awake");
         }
         if (!c.IsDestroyed && c.enabled && c.gameObject.activeInHierarchy && !c.EnabledNotified)
@@ -132,7 +135,11 @@ public sealed class World
         var list = root.GetComponentsInChildren<Component>(true);
         if (nowActive)
         {
-            if (_buildDepth > 0) return;
+            if (_buildDepth > 0)
+            {
+                _pendingAwake.AddRange(list);
+                return;
+            }
             foreach (var c in list)
                 if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Wake(c);
         }
@@ -173,7 +180,7 @@ public sealed class World
     {
         if (delaySeconds <= 0) { Destroy(obj); return; }
         var timer = new GameObject(this, "DestroyTimer");
-        timer.AddComponent<DelayedAction>().Set(delaySeconds, () => { if (!obj.IsDestroyed) Destroy(obj); Destroy(timer); });
+        timer.AddComponent<DelayedAction>().Set(Time.timeAsDouble + delaySeconds, () => { if (!obj.IsDestroyed) Destroy(obj); Destroy(timer); });
     }
 
     private void DestroyTree(GameObject obj, bool wasActive)
@@ -334,17 +341,12 @@ public sealed class World
         RunPosted();
         Events.Process();
 
+        RunStarts();
         _updateSnapshot.Clear();
         _updateSnapshot.AddRange(_components);
         foreach (var c in _updateSnapshot)
         {
-            if (!c.isActiveAndEnabled || !c.AwakeCalled) continue;
-            if (!c.StartCalled)
-            {
-                c.StartCalled = true;
-                Safe(c, c.Start, "Start");
-                if (!c.isActiveAndEnabled) continue;
-            }
+            if (!c.StartCalled || !c.isActiveAndEnabled) continue;
             Safe(c, c.Update, "Update");
         }
 
@@ -360,6 +362,27 @@ public sealed class World
         }
 
         if (_pendingScreen != null) LoadScreenNow(_pendingScreen);
+    }
+
+    /// <summary>
+    /// Every Start due this frame runs before any Update, so an Update may rely on the Starts of its
+    /// neighbours. Components woken during these Starts start next frame.
+    /// </summary>
+    private void RunStarts()
+    {
+        int due = _pendingStart.Count;
+        if (due == 0) return;
+        int kept = 0;
+        for (int i = 0; i < due; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.IsDestroyed || c.StartCalled) continue;
+            if (!c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
+            c.StartCalled = true;
+            Safe(c, c.Start, "Start");
+        }
+        for (int i = due; i < _pendingStart.Count; i++) _pendingStart[kept++] = _pendingStart[i];
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     private void Safe(Component c, Action hook, string what)
@@ -388,15 +411,15 @@ public sealed class World
 /// <summary>Runs an action once after a delay; used for delayed destruction.</summary>
 internal sealed class DelayedAction : Component
 {
-    private float _left;
+    private double _at;
     private Action? _action;
 
-    public void Set(float seconds, Action action) { _left = seconds; _action = action; }
+    /// <summary>A deadline on the game clock rather than a countdown, so float steps cannot make it a frame late.</summary>
+    public void Set(double at, Action action) { _at = at; _action = action; }
 
     protected internal override void Update()
     {
-        _left -= Time.deltaTime;
-        if (_left > 0 || _action == null) return;
+        if (Time.timeAsDouble + 1e-6 < _at || _action == null) return;
         var a = _action;
         _action = null;
         a();

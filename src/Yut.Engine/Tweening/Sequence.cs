@@ -3,13 +3,21 @@ namespace Yut.Engine;
 /// <summary>Tweens, intervals and calls laid out on one timeline.</summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<(float at, Tween? tween, Action? call)> _items = new();
+    private sealed class Step
+    {
+        public float At;
+        public Tween? Tween;
+        public Action? Call;
+
+        /// <summary>The call has run, or the tween has begun.</summary>
+        public bool Reached;
+    }
+
+    // Kept in timeline order (ties in the order added), so calls and tweens run as they are laid out.
+    private readonly List<Step> _items = new();
     private float _end;
     private float _lastStart;
     private float _time;
-    private int _nextCall;
-    private readonly List<Tween> _running = new();
-    private readonly HashSet<Tween> _begun = new();
 
     public Sequence() { SetEase(Ease.Linear); }
 
@@ -17,7 +25,7 @@ public sealed class Sequence : Tween
     {
         Adopt(t);
         _lastStart = _end;
-        _items.Add((_end, t, null));
+        Add(_end, t, null);
         _end += t.FullDuration;
         Duration = _end;
         return this;
@@ -27,7 +35,7 @@ public sealed class Sequence : Tween
     public Sequence Join(Tween t)
     {
         Adopt(t);
-        _items.Add((_lastStart, t, null));
+        Add(_lastStart, t, null);
         _end = Math.Max(_end, _lastStart + t.FullDuration);
         Duration = _end;
         return this;
@@ -36,7 +44,7 @@ public sealed class Sequence : Tween
     public Sequence Insert(float at, Tween t)
     {
         Adopt(t);
-        _items.Add((at, t, null));
+        Add(at, t, null);
         _end = Math.Max(_end, at + t.FullDuration);
         Duration = _end;
         return this;
@@ -51,8 +59,15 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action call)
     {
-        _items.Add((_end, null, call));
+        Add(_end, null, call);
         return this;
+    }
+
+    private void Add(float at, Tween? tween, Action? call)
+    {
+        int i = _items.Count;
+        while (i > 0 && _items[i - 1].At > at) i--;
+        _items.Insert(i, new Step { At = at, Tween = tween, Call = call });
     }
 
     private void Adopt(Tween t)
@@ -64,14 +79,22 @@ public sealed class Sequence : Tween
     protected override void Capture()
     {
         _time = 0;
-        _nextCall = 0;
-        _running.Clear();
-        _begun.Clear();
         foreach (var item in _items)
         {
-            if (item.tween == null) continue;
-            item.tween.Target ??= Target;
-            item.tween.Reset();
+            item.Reached = false;
+            if (item.Tween == null) continue;
+            item.Tween.Target ??= Target;
+            item.Tween.Reset();
+        }
+    }
+
+    private protected override void RestartLoop()
+    {
+        _time = 0;
+        foreach (var item in _items)
+        {
+            item.Reached = false;
+            item.Tween?.Rewind();
         }
     }
 
@@ -81,29 +104,24 @@ public sealed class Sequence : Tween
         if (target < _time) return; // sequences only play forwards; a yoyo sequence restarts instead
         float dt = target - _time;
         _time = target;
-        for (int i = 0; i < _items.Count; i++)
+        foreach (var item in _items)
         {
-            var (at, tween, call) = _items[i];
-            if (at > _time + 1e-6f) continue;
-            if (tween != null)
+            if (item.At > _time + 1e-6f) break;
+            if (item.Call != null)
             {
-                if (!_begun.Contains(tween))
-                {
-                    _begun.Add(tween);
-                    // Start late tweens with the part of this step that falls after their start.
-                    float into = _time - at;
-                    tween.Advance(into);
-                    continue;
-                }
-                if (tween.IsActive) tween.Advance(dt);
+                if (item.Reached) continue;
+                item.Reached = true;
+                item.Call();
+                continue;
             }
-        }
-        // Calls fire in timeline order once their time is reached.
-        for (; _nextCall < _items.Count; _nextCall++)
-        {
-            var (at, tween, call) = _items[_nextCall];
-            if (at > _time + 1e-6f) break;
-            call?.Invoke();
+            var tween = item.Tween!;
+            if (!item.Reached)
+            {
+                item.Reached = true;
+                // Start late tweens with the part of this step that falls after their start.
+                tween.Advance(_time - item.At);
+            }
+            else if (tween.IsActive) tween.Advance(dt);
         }
     }
 }

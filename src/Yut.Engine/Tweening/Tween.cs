@@ -53,6 +53,18 @@ public abstract class Tween
     }
 
     protected abstract void Capture();
+
+    /// <summary>Called when a restart loop begins again; a timeline rewinds its steps here.</summary>
+    private protected virtual void RestartLoop() { }
+
+    /// <summary>Back to its first frame, keeping the start values it captured.</summary>
+    internal void Rewind()
+    {
+        _elapsed = 0;
+        _loopsDone = 0;
+        IsActive = true;
+        IsComplete = false;
+    }
     protected abstract void Apply(float easedProgress);
 
     private void EnsureStarted()
@@ -90,8 +102,13 @@ public abstract class Tween
                 Finish();
                 return true;
             }
-            if (LoopType == LoopType.Restart) Capture();
             if (Duration <= 0) { Evaluate(1); Finish(); return true; }
+            if (LoopType == LoopType.Restart)
+            {
+                // Finish the loop just run, then go back to the values captured at the first start.
+                Apply(1);
+                RestartLoop();
+            }
         }
     }
 

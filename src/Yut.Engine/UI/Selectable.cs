@@ -99,6 +99,9 @@ public sealed class Toggle : Selectable
 
     protected internal override void Awake() => UpdateGraphic();
 
+    // A destroyed toggle must not stay in its group, where switching would still reach it.
+    protected internal override void OnDestroy() => group = null;
+
     internal override void Click()
     {
         if (_isOn && _group != null && !_group.allowSwitchOff) return;
