@@ -42,7 +42,9 @@ public static class Program
             ScreenshotAfter = options.ScreenshotAfter,
             ExitAfter = options.ExitAfter,
         });
-        return host.Run(new YutGame());
+        IGameApp game = new YutGame();
+        if (options.Demo != null) game = new ShellDemo(game, options.Demo);
+        return host.Run(game);
     }
 }
 
@@ -58,6 +60,7 @@ public sealed class CommandLine
           --exit-after SECONDS  close after this long
           --size WxH            window size (default 540x960)
           --dev                 development build: developer controls and frame-rate readout
+          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices
         """;
 
     public string? StorePath { get; private set; }
@@ -68,6 +71,7 @@ public sealed class CommandLine
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Development { get; private set; }
+    public string? Demo { get; private set; }
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -97,6 +101,10 @@ public sealed class CommandLine
                     break;
                 }
                 case "--dev": o.Development = true; break;
+                case "--demo":
+                    o.Demo = Next().ToLowerInvariant();
+                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0) throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds) + ".");
+                    break;
                 case "-h" or "--help": o.Help = true; break;
                 default: o.Rest.Add(args[i]); break;
             }

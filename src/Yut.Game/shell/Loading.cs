@@ -35,6 +35,7 @@ public sealed class Loading : Component
         var dim = Ui.Panel(root, "Dim", 0, 0, Viewport.ReferenceWidth * 2, Viewport.ReferenceHeight * 2, Theme.Dim);
         dim.raycastTarget = true;
         Theme.Panel(root, "Panel", 0, 0, 440, 260);
+        Theme.Stripe(root, "Stripe", 0, 100, 220);
         loading._spinner = Ui.Picture(root, "Spinner", SpinnerSprite, 0, 40, 110, 110).gameObject;
         loading._text = Ui.Label(root, "Text", "", 0, -70, 400, 60, Theme.FontBody, Theme.Ink);
         root.SetActive(false);
@@ -43,19 +44,19 @@ public sealed class Loading : Component
 
     private static Sprite? _spinnerSprite;
 
-    // Four yut sticks set as a pinwheel, one marked like the back-do stick.
+    // Eight little yut sticks round a circle, fading along it, so the turn reads as motion.
     private static Sprite SpinnerSprite => _spinnerSprite ??= MakeSpinner();
 
     private static Sprite MakeSpinner()
     {
         var p = new Painter(128, 128);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 8; i++)
         {
-            double a = i * Math.PI / 2;
-            float cx = 64 + (float)Math.Cos(a) * 30, cy = 64 + (float)Math.Sin(a) * 30;
-            float dx = (float)Math.Cos(a + Math.PI / 2) * 26, dy = (float)Math.Sin(a + Math.PI / 2) * 26;
-            p.Line(cx - dx, cy - dy, cx + dx, cy + dy, 15, Theme.WoodDark);
-            p.Line(cx - dx, cy - dy, cx + dx, cy + dy, 10, i == 0 ? Theme.Red : Color.FromBytes(226, 184, 128));
+            double a = i * Math.PI / 4;
+            float ca = (float)Math.Cos(a), sa = (float)Math.Sin(a);
+            float alpha = 0.25f + 0.75f * i / 7f;
+            p.Line(64 + ca * 30, 64 + sa * 30, 64 + ca * 54, 64 + sa * 54, 13, Theme.WoodDark.WithAlpha(alpha));
+            p.Line(64 + ca * 31, 64 + sa * 31, 64 + ca * 53, 64 + sa * 53, 8, (i == 7 ? Theme.Red : Color.FromBytes(230, 190, 132)).WithAlpha(alpha));
         }
         return p.ToSprite("loading-sticks");
     }

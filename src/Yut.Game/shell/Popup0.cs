@@ -68,6 +68,8 @@ public sealed class Popup0 : Component
         {
             if (child.name.StartsWith("Button", StringComparison.Ordinal))
                 child.localPosition = child.localPosition with { Y = -h / 2 + 70 };
+            else if (child.name == "PanelStripe")
+                child.localPosition = child.localPosition with { Y = h / 2 - 22 };
             else if (child.name.StartsWith("Panel", StringComparison.Ordinal))
                 child.size = child.size with { Y = h };
         }
@@ -94,6 +96,7 @@ public sealed class Popup0 : Component
         popup._window = window;
         popup._panel = Theme.Panel(window, "Panel", 0, 0, WIDTH, MIN_HEIGHT);
         popup._panel.raycastTarget = true;
+        Theme.Stripe(window, "PanelStripe", 0, MIN_HEIGHT / 2 - 22, 240);
         popup._label = Ui.Label(window, "Label", "", 0, 50, WIDTH - 80, MIN_HEIGHT - 160, Theme.FontBody, Theme.Ink);
         float y = -MIN_HEIGHT / 2 + 70;
         if (twoButtons)

@@ -60,6 +60,25 @@ public static class Theme
         return panel;
     }
 
+    /// <summary>A thin band of the five traditional colours (obangsaek), the game's mark on its panels.</summary>
+    public static Image Stripe(GameObject parent, string name, float x, float y, float w)
+    {
+        var img = Ui.Picture(parent, name, StripeSprite, x, y, w, 10);
+        return img;
+    }
+
+    private static Sprite? _stripe;
+
+    private static Sprite StripeSprite => _stripe ??= MakeStripe();
+
+    private static Sprite MakeStripe()
+    {
+        var p = new Painter(250, 10);
+        Color[] colours = { Blue, Red, Yellow, Color.FromBytes(246, 244, 238), Ink };
+        for (int i = 0; i < colours.Length; i++) p.RoundedRect(i * 50 + 2, 0, 46, 10, 5, colours[i]);
+        return p.ToSprite("obangsaek");
+    }
+
     /// <summary>A rounded button in one of the shared styles, with a darker lip under it.</summary>
     public static Button Button(GameObject parent, string name, string label, float x, float y, float w, float h, ButtonStyle style, Action? onClick = null, float fontSize = FontButton)
     {

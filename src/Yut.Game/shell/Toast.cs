@@ -33,8 +33,13 @@ public sealed class Toast : Component
             {
                 _image.sprite = sprite;
                 _image.SetNativeSize();
-                _image.alpha = 0;
+                // A picture taller than the strip is shrunk to fit it, keeping its shape.
+                var size = _image.gameObject.size;
+                float room = GetHeight() + 16;
+                if (size.Y > room) _image.gameObject.size = size * (room / size.Y);
+                _image.alpha = 1;
                 _image.gameObject.SetActive(true);
+                if (_text != null) _text.gameObject.localPosition = new Vector3(40, 0, 0);
             }
             else _image.gameObject.SetActive(false);
         }
@@ -46,7 +51,7 @@ public sealed class Toast : Component
         yield return Common.GetWaitForSeconds(STAY);
         _imageBG?.TweenFade(0, FADE).SetEase(Ease.InQuad);
         _text?.TweenFade(0, FADE).SetEase(Ease.InQuad);
-        if (withImage) _image?.TweenFade(1, FADE);
+        if (withImage) _image?.TweenFade(0, FADE).SetEase(Ease.InQuad);
         yield return Common.GetWaitForSeconds(FADE);
         _count--;
         Destroy(gameObject);
