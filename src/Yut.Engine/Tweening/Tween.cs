@@ -10,7 +10,8 @@ public abstract class Tween
 {
     internal World? RunnerWorld;
     private bool _started;
-    private float _elapsed;
+    // Double, so endless loops keep their phase over minutes of float-sized frame steps.
+    private double _elapsed;
     private int _loopsDone;
 
     public GameObject? Target { get; internal set; }
@@ -85,11 +86,11 @@ public abstract class Tween
         _elapsed += dt;
         if (_elapsed < Delay) return false;
         EnsureStarted();
-        float local = _elapsed - Delay;
+        double local = _elapsed - Delay;
         while (true)
         {
-            float loopStart = _loopsDone * Duration;
-            float t = Duration <= 0 ? 1 : (local - loopStart) / Duration;
+            double loopStart = (double)_loopsDone * Duration;
+            float t = Duration <= 0 ? 1 : (float)((local - loopStart) / Duration);
             if (t < 1 - 1e-6f)
             {
                 Evaluate(t);
