@@ -1,13 +1,64 @@
 namespace Yut.Game;
 
-/// <summary>Banner, interstitial and rewarded ads. The reward callback runs only when the reward was earned.</summary>
+/// <summary>Whether one mediation adapter of the ads service is ready.</summary>
+public enum AdapterState { NotReady, Ready }
+
+/// <summary>
+/// The ads service the game's ad manager drives, shaped like a mobile ads SDK: initialise once, then
+/// create, load and show banner, interstitial and rewarded ads. Events may be raised on any thread.
+/// </summary>
 public interface IAdsService
 {
-    void ShowBanner(bool show);
-    bool IsInterstitialReady { get; }
-    void ShowInterstitial(Action closed);
-    bool IsRewardedReady { get; }
+    /// <summary>Starts the service; done receives each mediation adapter's name and state.</summary>
+    void Initialize(string appId, Action<IReadOnlyDictionary<string, AdapterState>> done);
 
-    /// <summary>Shows a rewarded ad; done(true) when the reward was earned, done(false) when closed early or failed.</summary>
-    void ShowRewarded(Action<bool> done);
+    /// <summary>A banner of the full screen width, anchored at the bottom of the screen.</summary>
+    IBannerAd CreateBanner(string unitId);
+
+    IInterstitialAd CreateInterstitial(string unitId);
+
+    IRewardedAd CreateRewarded(string unitId);
+}
+
+public interface IBannerAd
+{
+    event Action? OnAdLoaded;
+    event Action<string>? OnAdFailedToLoad;
+    event Action? OnAdOpening;
+    event Action? OnAdClosed;
+    void Load();
+    void Show();
+    void Hide();
+    void Destroy();
+}
+
+public interface IInterstitialAd
+{
+    event Action? OnAdLoaded;
+    event Action<string>? OnAdFailedToLoad;
+    event Action? OnAdOpening;
+    event Action? OnAdClosed;
+    void Load();
+    bool IsLoaded();
+    void Show();
+    void Destroy();
+}
+
+/// <summary>What a rewarded ad pays out.</summary>
+public readonly record struct RewardItem(double Amount, string Type);
+
+public interface IRewardedAd
+{
+    event Action? OnAdLoaded;
+    event Action<string>? OnAdFailedToLoad;
+    event Action? OnAdOpening;
+    event Action<string>? OnAdFailedToShow;
+
+    /// <summary>Raised only when the user watched to the end.</summary>
+    event Action<RewardItem>? OnUserEarnedReward;
+    event Action? OnAdClosed;
+    void Load();
+    bool IsLoaded();
+    void Show();
+    void Destroy();
 }

@@ -16,6 +16,12 @@ public sealed class GameSettings
     public string HelpPage { get; set; } = "https://yut-nori.example.org/help/transfer";
     public string StorePage { get; set; } = "https://yut-nori.example.org/download";
 
+    // The ads app and unit ids; the desktop house-ads service accepts any text, so these only label its ads.
+    public string AdsAppId { get; set; } = "yut-desktop-house-ads";
+    public string AdsBannerUnitId { get; set; } = "house-banner";
+    public string AdsInterstitialUnitId { get; set; } = "house-interstitial";
+    public string AdsRewardedUnitId { get; set; } = "house-rewarded";
+
     public static GameSettings Load()
     {
         var s = new GameSettings();
