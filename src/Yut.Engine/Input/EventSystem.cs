@@ -72,14 +72,15 @@ public sealed class EventSystem
     public Selectable? ClickAt(Vector2 p)
     {
         var target = TargetAt(p);
-        if (target == null || !target.IsInteractable()) return target;
-        if (Focused != null && Focused != target)
+        bool reaches = target != null && target.IsInteractable();
+        // As with a real press, a click anywhere but on the focused field ends its editing.
+        if (Focused != null && (!reaches || Focused != target))
         {
             var f = Focused;
             Focused = null;
             Guard(f.Blur);
         }
-        Activate(target);
+        if (reaches) Activate(target!);
         return target;
     }
 

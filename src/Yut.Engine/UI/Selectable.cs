@@ -47,10 +47,10 @@ public sealed class ToggleGroup : Component
     internal readonly List<Toggle> Toggles = new();
     public bool allowSwitchOff;
 
-    internal void TurnOffOthers(Toggle on)
+    internal void TurnOffOthers(Toggle on, bool notify)
     {
-        foreach (var t in Toggles)
-            if (t != on && t.isOn) t.SetIsOn(false, true);
+        foreach (var t in Toggles.ToArray())
+            if (t != on && t.isOn) t.SetIsOn(false, notify);
     }
 }
 
@@ -86,7 +86,7 @@ public sealed class Toggle : Selectable
         if (_isOn == value) { UpdateGraphic(); return; }
         _isOn = value;
         UpdateGraphic();
-        if (value) _group?.TurnOffOthers(this);
+        if (value) _group?.TurnOffOthers(this, notify);
         if (notify) onValueChanged?.Invoke(value);
     }
 
