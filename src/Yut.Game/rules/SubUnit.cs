@@ -1,0 +1,61 @@
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>A team-mate's pieces riding in a stack: the mate's face and, above one piece, a count.</summary>
+public sealed class SubUnit : Component
+{
+    public int _indexOrder = -1;
+    public int _uCount;
+    public GameObject _gTextUCount = null!;
+    public Text _textUCount = null!;
+    public Image _image = null!;
+
+    public void Set(int indexOrder)
+    {
+        _image.sprite = BaseScenePlay._baseScenePlay!.GetSpriteUnit(indexOrder)._spriteUnit0;
+        _gTextUCount.SetActive(false);
+        _indexOrder = indexOrder;
+        gameObject.SetActive(false);
+    }
+
+    public void AddUCount(int uCount)
+    {
+        _uCount += uCount;
+        if (_uCount <= 1) return;
+        _gTextUCount.SetActive(true);
+        _textUCount.text = _uCount.ToString();
+    }
+
+    public void ResetUCount()
+    {
+        _uCount = 0;
+        _gTextUCount.SetActive(false);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A stack that landed on one of its own side takes in everything the other held; the other goes.</summary>
+    public static void Merge(BaseUnit unit, BaseUnit overBaseUnit)
+    {
+        if (unit._indexTeam != overBaseUnit._indexTeam) return;
+        if (unit._indexOrder == overBaseUnit._indexOrder) unit.AddUCount(overBaseUnit._uCount);
+        foreach (var m in unit._subUnits)
+        {
+            if (m == null || m._indexOrder != overBaseUnit._indexOrder) continue;
+            m.gameObject.SetActive(true);
+            m.AddUCount(overBaseUnit._uCount);
+        }
+        foreach (var t in overBaseUnit._subUnits)
+        {
+            if (t == null || t._uCount <= 0) continue;
+            if (t._indexOrder == unit._indexOrder) unit.AddUCount(t._uCount);
+            foreach (var m in unit._subUnits)
+            {
+                if (m == null || m._indexOrder != t._indexOrder) continue;
+                m.gameObject.SetActive(true);
+                m.AddUCount(t._uCount);
+            }
+        }
+        overBaseUnit.AddUnit(false);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Yut.Game;
+
+using static AniYut;
+
+/// <summary>A stack of any other player (and the stacks that replace a departed player's).</summary>
+public sealed class UnitEnemy : BaseUnit
+{
+    protected override void Awake()
+    {
+        base.Awake();
+        _button.interactable = false;
+    }
+
+    public override void Move(Yut yut, float timeSpeed)
+    {
+        UnitPlayer.SetInteractable(false);
+        base.Move(yut, timeSpeed);
+    }
+}
