@@ -88,9 +88,12 @@ public sealed class HeadlessHost
     public bool Click(GameObject obj)
     {
         World.Current = World;
-        var p = obj.position;
-        var reached = World.Events.ClickAt(new Vector2(p.X, p.Y));
-        return reached != null && reached.gameObject == obj && reached.IsInteractable();
+        var p = new Vector2(obj.position.X, obj.position.Y);
+        // Judged before the click: a button may well hide or disable itself when it is pressed.
+        var target = World.Events.TargetAt(p);
+        bool reaches = target != null && target.gameObject == obj && target.IsInteractable();
+        World.Events.ClickAt(p);
+        return reaches;
     }
 
     /// <summary>Clicks a canvas point; returns the widget reached, if any.</summary>
