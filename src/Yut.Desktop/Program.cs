@@ -43,7 +43,8 @@ public static class Program
             ExitAfter = options.ExitAfter,
         });
         IGameApp game = new YutGame();
-        if (options.Demo != null) game = new ShellDemo(game, options.Demo);
+        if (options.Demo == ArtDemo.Kind) game = new ArtDemo(game);
+        else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
         return host.Run(game);
     }
 }
@@ -60,7 +61,7 @@ public sealed class CommandLine
           --exit-after SECONDS  close after this long
           --size WxH            window size (default 540x960)
           --dev                 development build: developer controls and frame-rate readout
-          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices
+          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet)
         """;
 
     public string? StorePath { get; private set; }
@@ -103,7 +104,7 @@ public sealed class CommandLine
                 case "--dev": o.Development = true; break;
                 case "--demo":
                     o.Demo = Next().ToLowerInvariant();
-                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0) throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds) + ".");
+                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind) throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds) + ", " + ArtDemo.Kind + ".");
                     break;
                 case "-h" or "--help": o.Help = true; break;
                 default: o.Rest.Add(args[i]); break;

@@ -4,16 +4,25 @@ namespace Yut.Game;
 
 /// <summary>
 /// Every picture of the game, drawn by our own code on first use and kept, so screens ask for art by meaning
-/// (a character, a throw outcome, a sign) and never load image files.
+/// (a character, a throw outcome, a sign) and never load image files. Any index is accepted: out-of-range
+/// ones wrap round, so a bad record from a server still shows a picture.
 /// </summary>
 public static class GameArt
 {
     public const int BuiltInCount = 8;
     public const int SelectableCount = 8;
+    public const int SignCount = 3;
+    public const int SkinCount = 4;
     public const int CharacterSize = 160;
     public const int SticksWidth = 320, SticksHeight = 240;
     public const int SignSize = 192;
     public const int BackgroundWidth = 360, BackgroundHeight = 640;
+
+    /// <summary>The Yut values that have landing pictures: back-do, do, gae, geol, yut, mo, nak.</summary>
+    public static readonly int[] Outcomes = { -1, 1, 2, 3, 4, 5, 6 };
+
+    /// <summary>The names <see cref="Icon"/> knows; any other name gives a cross.</summary>
+    public static IReadOnlyList<string> IconNames => UiArt.IconNames;
 
     private static readonly Dictionary<string, object> Cache = new();
     private static readonly object Gate = new();
@@ -23,11 +32,7 @@ public static class GameArt
         lock (Gate)
         {
             if (Cache.TryGetValue(key, out var v)) return (T)v;
-        }
-        var made = make();
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var v)) return (T)v;
+            var made = make();
             Cache[key] = made;
             return made;
         }
@@ -35,81 +40,71 @@ public static class GameArt
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
+    /// <summary>Frame 0 is the standing pose, frame 1 the cheerful one (idle flicker and the portrait's reaction).</summary>
     public static Sprite Character(bool selectable, int index, int frame)
     {
         int i = Wrap(index, selectable ? SelectableCount : BuiltInCount);
         int f = Wrap(frame, 2);
-        return Cached($"char{(selectable ? "S" : "B")}{i}f{f}", () => Placeholder(CharacterSize, CharacterSize, (selectable ? 8 : 0) + i, f));
+        return Cached($"char{(selectable ? 'S' : 'B')}{i}f{f}", () => CharacterArt.Make(selectable, i, f));
     }
 
-    public static Sprite CharacterTeamOverlay(bool selectable, int index)
-    {
-        int i = Wrap(index, selectable ? SelectableCount : BuiltInCount);
-        return Cached($"charTeam{(selectable ? "S" : "B")}{i}", () =>
-        {
-            var p = new Painter(CharacterSize, CharacterSize);
-            p.Ring(CharacterSize / 2f, CharacterSize / 2f, CharacterSize * 0.42f, 8, Color.White);
-            return p.ToSprite("charTeam");
-        });
-    }
+    /// <summary>The character's name in the art, for tests and developer views.</summary>
+    public static string CharacterName(bool selectable, int index) =>
+        (selectable ? CharacterArt.SelectableNames : CharacterArt.BuiltInNames)[Wrap(index, selectable ? SelectableCount : BuiltInCount)];
 
+    /// <summary>A white ring round the character's feet, to be tinted with the team colour; the same for every character so teams match.</summary>
+    public static Sprite CharacterTeamOverlay(bool selectable, int index) => Cached("teamRing", CharacterArt.TeamRing);
+
+    /// <summary>The piece on the board is the character itself; its outline keeps it readable at small sizes.</summary>
     public static Sprite Piece(bool selectable, int index) => Character(selectable, index, 0);
 
-    public static Sprite TeamMarker() => Cached("teamMarker", () =>
-    {
-        var p = new Painter(40, 40);
-        p.Circle(20, 20, 17, Color.White);
-        return p.ToSprite("teamMarker");
-    });
+    /// <summary>A white badge with a grey rim for team-mates' pieces riding in a stack; tint it with the team colour.</summary>
+    public static Sprite TeamMarker() => Cached("teamMarker", UiArt.TeamMarker);
 
+    /// <summary>The frames of the sticks in the air, shown before every outcome.</summary>
     public static Sprite[] SticksTumble(int variant)
     {
         int v = Wrap(variant, 2);
-        return Cached($"tumble{v}", () => Enumerable.Range(0, 6).Select(k => Placeholder(SticksWidth, SticksHeight, 20 + k, v)).ToArray());
+        return Cached($"tumble{v}", () => SticksArt.Tumble(v));
     }
 
-    public static Sprite SticksLanded(int outcome, int variant)
+    /// <summary>The frames of the sticks landing with an outcome: impact, bounce, rest. Variants 0..1 (0..2 for nak).</summary>
+    public static Sprite[] SticksLandedFrames(int outcome, int variant)
     {
-        int v = Wrap(variant, outcome == 6 ? 3 : 2);
-        return Cached($"landed{outcome}v{v}", () => Placeholder(SticksWidth, SticksHeight, 30 + outcome, v));
+        int o = Outcomes.Contains(outcome) ? outcome : 6;
+        int v = Wrap(variant, o == 6 ? 3 : 2);
+        return Cached($"landed{o}v{v}", () => SticksArt.Landed(o, v));
     }
 
+    /// <summary>The resting picture of an outcome: -1 back-do, 1 do, 2 gae, 3 geol, 4 yut, 5 mo, 6 nak (any other value shows nak).</summary>
+    public static Sprite SticksLanded(int outcome, int variant) => SticksLandedFrames(outcome, variant)[^1];
+
+    /// <summary>The three signs of the selection mode: 0 fist, 1 scissors, 2 open hand.</summary>
     public static Sprite Sign(int index)
     {
-        int i = Wrap(index, 3);
-        return Cached($"sign{i}", () => Placeholder(SignSize, SignSize, 40 + i, 0));
+        int i = Wrap(index, SignCount);
+        return Cached($"sign{i}", () => SignArt.Make(i));
     }
 
-    public static Sprite VictoryBurst() => Cached("victory", () => Placeholder(256, 256, 50, 0));
+    public static Sprite VictoryBurst() => Cached("victoryBurst", UiArt.VictoryBurst);
 
+    public static Sprite VictoryStar() => Cached("victoryStar", UiArt.VictoryStar);
+
+    public static Sprite[] Confetti => Cached("confetti", UiArt.Confetti);
+
+    /// <summary>Screen backgrounds by the server's skin: 0 hanji paper, 1 night, 2 spring, 3 autumn. Natural size is the whole canvas.</summary>
     public static Sprite Background(int skin)
     {
-        int s = Wrap(skin, 4);
-        return Cached($"bg{s}", () =>
-        {
-            var p = new Painter(BackgroundWidth, BackgroundHeight);
-            p.VerticalGradient(Color.FromBytes(250, 242, 224), Color.FromBytes(236, 222, 194));
-            return p.ToSprite("bg");
-        });
+        int s = Wrap(skin, SkinCount);
+        return Cached($"bg{s}", () => UiArt.Background(s));
     }
 
-    public static Sprite PanelFrame() => Cached("panelFrame", () =>
-    {
-        var p = new Painter(96, 96);
-        p.RoundedRect(0, 0, 96, 96, 28, Color.FromBytes(128, 82, 46));
-        p.RoundedRect(5, 5, 86, 86, 24, Color.FromBytes(250, 242, 224));
-        var s = p.ToSprite("panelFrame");
-        s.border = (32, 32, 32, 32);
-        return s;
-    });
+    /// <summary>A hanji panel with a wooden rim, nine-sliced.</summary>
+    public static Sprite PanelFrame() => Cached("panelFrame", UiArt.PanelFrame);
 
-    public static Sprite Icon(string name) => Cached($"icon:{name}", () => Placeholder(64, 64, name.Length, 0));
+    /// <summary>A rounded button face with a darker lip and a soft highlight, nine-sliced.</summary>
+    public static Sprite ButtonFrame(Color fill) => Cached($"button{fill}", () => UiArt.ButtonFrame(fill));
 
-    private static Sprite Placeholder(int w, int h, int seed, int frame)
-    {
-        var p = new Painter(w, h);
-        var hue = new Color((seed * 37 % 100) / 100f, (seed * 61 % 100) / 100f, (seed * 83 % 100) / 100f);
-        p.Ellipse(w / 2f, h / 2f + frame * 3, w * 0.4f, h * 0.4f, hue);
-        return p.ToSprite("placeholder");
-    }
+    /// <summary>White icons to tint (gear, back, chat, sound, soundOff, music, home, close); trophy and crown come in gold.</summary>
+    public static Sprite Icon(string name) => Cached($"icon:{name}", () => UiArt.Icon(name));
 }
