@@ -64,7 +64,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         private readonly SilentAudioBackend _owner;
         private readonly float _length;
-        private float _position;
+        // Double with a small tolerance, like the timed steps, so a clip ends on the frame its length is reached.
+        private double _position;
         private bool _playing;
 
         public SilentVoice(SilentAudioBackend owner, float length) { _owner = owner; _length = length; }
@@ -74,7 +75,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public float Volume { get; set; } = 1f;
         public void Play() { _position = 0; _playing = true; }
         public void Pause() => _playing = false;
-        public void Resume() { if (_position < _length || Loop) _playing = true; }
+        public void Resume() { if (_position + 1e-6 < _length || Loop) _playing = true; }
         public void Stop() { _playing = false; _position = 0; }
         public void Release() { _playing = false; _owner.Remove(this); }
 
@@ -82,7 +83,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         {
             if (!_playing) return;
             _position += dt;
-            if (_position < _length) return;
+            if (_position + 1e-6 < _length) return;
             if (Loop && _length > 0) _position %= _length;
             else { _position = _length; _playing = false; }
         }
