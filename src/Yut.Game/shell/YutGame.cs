@@ -12,8 +12,8 @@ public sealed class YutGame : IGameApp
     public void Configure(World world)
     {
         ShellResources.Register(world);
-        world.RegisterScreen("Home", PlaceholderHome.Build);
-        PlaceholderScreen.Register(world, "Option");
+        world.RegisterScreen("Home", HomeLayout.Build);
+        world.RegisterScreen("Option", OptionLayout.Build);
         PlaceholderScreen.Register(world, "LoadMulti");
         PlaceholderScreen.Register(world, "PlaySingle");
         PlaceholderScreen.Register(world, "PlaySingle0");

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>
+/// The home screen's layout: title, profile card, notice line, the three mode buttons and their popups of
+/// start buttons (single play and online, side by side), the settings button and the developer panel.
+/// </summary>
+public static class HomeLayout
+{
+    public const float MODE_BUTTON_W = 600, MODE_BUTTON_H = 116;
+    public const float POPUP_W = 660, ROW_H = 104;
+
+    /// <summary>A silhouette tint for the portrait until a character has been chosen.</summary>
+    public static readonly Color UNCHOSEN_TINT = new(0.36f, 0.27f, 0.2f, 0.5f);
+
+    public static void Build(World world)
+    {
+        DataTable.SetDataText();
+        var t = DataTable.GetDataText();
+        var f = ScreenFrame.Build(world, BaseScene.SCENE_HOME, g => g.AddComponent<SceneHome>());
+        var home = (SceneHome)f.Scene;
+        var c = f.Canvas;
+
+        home._commonPlay = Ui.Node(c, "CommonPlay").AddComponent<CommonPlay>();
+        home._commonPlay._spriteUnitDefs = Units(false, GameArt.BuiltInCount);
+        home._commonPlay._spriteUnitSels = Units(true, GameArt.SelectableCount);
+
+        // Top bar: version on the left, settings on the right.
+        home._textVersion = Theme.Label(c, "TextVersion", "", -200, 604, 280, 44, Theme.FontSmall, Theme.InkSoft, TextAnchor.MiddleLeft);
+        var option = Theme.Button(c, "ButtonOption", "", 290, 580, 100, 100, ButtonStyle.Neutral, home.ClickOption);
+        Ui.Picture(option.gameObject, "Icon", HomeIcons.Gear, 0, 0, 60, 60);
+
+        // Title: the sticks and the name.
+        var sticks = Ui.Picture(c, "TitleSticks", HomeIcons.Sticks, 0, 478, 240, 165);
+        sticks.gameObject.localRotation = -4;
+        var title = Theme.Label(c, "TitleKr", "윷놀이", 0, 368, 640, 120, 104, Theme.Red);
+        title.outlineColor = Theme.Paper;
+        title.outlineWidth = 5;
+        Theme.Label(c, "TitleEn", "Y U T   N O R I", 0, 292, 640, 50, 32, Theme.WoodDark);
+
+        // Profile card.
+        Theme.Panel(c, "ProfileCard", 0, 128, 640, 200);
+        var ring = Ui.Panel(c, "PortraitBack", -212, 128, 168, 168, Theme.PaperDark, 84);
+        ring.outlineColor = Theme.Yellow;
+        ring.outlineWidth = 5;
+        ring.raycastTarget = false;
+        var portrait = Ui.Picture(c, "ImageUnit", GameArt.Character(false, 0, 0), -212, 134, 150, 150);
+        portrait.color = UNCHOSEN_TINT;
+        portrait.preserveAspect = true;
+        portrait.gameObject.AddComponent<CharacterIdle>().Set(home._commonPlay._spriteUnitDefs[0]);
+        home._imageUnit = portrait;
+        Theme.LabelKey(c, "LabelNickname", "nickname", 70, 190, 400, 36, Theme.FontSmall, Theme.InkSoft).alignment = TextAnchor.MiddleLeft;
+        home._textNickname = Theme.Label(c, "TextNickname", "", 70, 142, 400, 64, 50, Theme.Ink, TextAnchor.MiddleLeft);
+        home._textRecord = Theme.Label(c, "TextRecord", "", 70, 78, 400, 50, Theme.FontBody, Theme.Red, TextAnchor.MiddleLeft);
+
+        // Notice line.
+        var strip = Ui.Panel(c, "NoticeStrip", 0, -6, 640, 64, Theme.WoodDark.WithAlpha(0.9f), 32);
+        strip.raycastTarget = false;
+        Ui.Picture(strip.gameObject, "NoticeIcon", HomeIcons.Speaker(true), -282, 0, 40, 40);
+        var marqueeObj = Ui.Node(strip.gameObject, "Notice", 24, 0, 560, 64);
+        marqueeObj.AddComponent<RectMask>();
+        var noticeText = Theme.Label(marqueeObj, "TextNotice", "", 0, 0, 560, 64, Theme.FontSmall, Theme.Paper);
+        noticeText.wrap = false;
+        home._actionNotice = marqueeObj.AddComponent<ActionUIMarquee>();
+        home._actionNotice._text = noticeText;
+
+        // The three kinds of game, each opening its list of start buttons.
+        var peoples = t.peoples;
+        string[] subtitles =
+        {
+            peoples[0] + " ~ " + peoples[4],
+            string.Join("  ·  ", t.peoplesTeam),
+            peoples[0],
+        };
+        Sprite[] icons = { HomeIcons.Person, HomeIcons.Team, HomeIcons.Sign };
+        ButtonStyle[] styles = { ButtonStyle.Primary, ButtonStyle.Secondary, ButtonStyle.Gold };
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            float y = -130 - i * 136;
+            var b = Theme.Button(c, "ButtonPopupPlay" + i, "", 0, y, MODE_BUTTON_W, MODE_BUTTON_H, styles[i], () => home.ClickPopupPlay(index));
+            var ink = styles[i] == ButtonStyle.Gold ? Theme.Ink : Theme.White;
+            var disc = Ui.Panel(b.gameObject, "IconBack", -226, 0, 84, 84, new Color(0, 0, 0, 0.16f), 42);
+            disc.raycastTarget = false;
+            var icon = Ui.Picture(b.gameObject, "Icon", icons[i], -226, 0, 56, 56);
+            icon.color = ink;
+            Theme.Label(b.gameObject, "Title", t.popupPlay[i], 50, 18, 440, 56, Theme.FontHeading, ink, TextAnchor.MiddleLeft);
+            Theme.Label(b.gameObject, "Subtitle", subtitles[i], 50, -28, 440, 36, Theme.FontSmall, ink.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+        }
+
+        // Developer panel.
+        var dev = Ui.Node(c, "Dev", 0, -548, 640, 80);
+        home._gDev = dev;
+        Theme.Button(dev, "ButtonTestReset", "DEV reset", -160, 0, 280, 68, ButtonStyle.Neutral, home.ClickTestReset, Theme.FontSmall);
+        Theme.Button(dev, "ButtonTestUnit", "DEV unit + GM", 160, 0, 280, 68, ButtonStyle.Neutral, home.ClickTestUnit, Theme.FontSmall);
+
+        // Mode popups, above everything else on the screen canvas.
+        home._gPopupPlays = new[]
+        {
+            ModePopup(c, home, 0, t.popupPlay[0], Enumerable.Range(2, 5).Select(n => new StartRow(
+                peoples[n - 2], "ButtonSingle" + n, () => home.ClickSceneLoadSingle(n), "ButtonMulti" + n, () => home.ClickSceneLoadMulti(n), n > 4)).ToArray()),
+            ModePopup(c, home, 1, t.popupPlay[1], new[]
+            {
+                new StartRow(t.peoplesTeam[0], "ButtonSingleTeam22", home.ClickSceneLoadSingleTeam22, "ButtonMultiTeam22", home.ClickSceneLoadMultiTeam22, false),
+                new StartRow(t.peoplesTeam[1], "ButtonSingleTeam33", home.ClickSceneLoadSingleTeam33, "ButtonMultiTeam33", home.ClickSceneLoadMultiTeam33, true),
+                new StartRow(t.peoplesTeam[2], "ButtonSingleTeam222", home.ClickSceneLoadSingleTeam222, "ButtonMultiTeam222", home.ClickSceneLoadMultiTeam222, true),
+            }),
+            ModePopup(c, home, 2, t.popupPlay[2], new[]
+            {
+                new StartRow(peoples[0], "ButtonSingle0", home.ClickSceneLoadSingle0, "ButtonMulti0", home.ClickSceneLoadMulti0, false),
+            }),
+        };
+    }
+
+    private sealed record StartRow(string Label, string SingleName, Action Single, string MultiName, Action Multi, bool IsAdReward);
+
+    private static GameObject ModePopup(GameObject canvas, SceneHome home, int index, string title, StartRow[] rows)
+    {
+        var t = DataTable.GetDataText();
+        var root = Ui.Node(canvas, "PopupPlay" + index, 0, 0, Viewport.ReferenceWidth, Viewport.ReferenceHeight);
+        var dim = Ui.Panel(root, "Dim", 0, 0, Viewport.ReferenceWidth * 2, Viewport.ReferenceHeight * 2, Theme.Dim);
+        dim.raycastTarget = true;
+        float h = Math.Max(400, 230 + rows.Length * ROW_H);
+        float top = h / 2;
+        var window = Ui.Node(root, "Window", 0, 0, POPUP_W, h);
+        Theme.Panel(window, "Panel", 0, 0, POPUP_W, h).raycastTarget = true;
+        var band = Ui.Panel(window, "TitleBand", 0, top - 62, POPUP_W - 24, 88, Theme.ButtonColor(index switch { 0 => ButtonStyle.Primary, 1 => ButtonStyle.Secondary, _ => ButtonStyle.Gold }), 22);
+        band.raycastTarget = false;
+        Theme.Label(band.gameObject, "Title", title, -30, 0, 480, 80, Theme.FontHeading, index == 2 ? Theme.Ink : Theme.White);
+        var close = Theme.Button(window, "ButtonPopupClose" + index, "", POPUP_W / 2 - 66, top - 62, 76, 68, ButtonStyle.Neutral, () => home.ClickPopupPlayClose(index));
+        Ui.Picture(close.gameObject, "Icon", HomeIcons.Close, 0, 0, 36, 36);
+
+        float headY = top - 146;
+        Theme.Label(window, "HeadSingle", t.doAlone, 10, headY, 210, 44, Theme.FontSmall, Theme.InkSoft);
+        Theme.Label(window, "HeadMulti", t.together, 224, headY, 210, 44, Theme.FontSmall, Theme.InkSoft);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            float y = headY - 72 - i * ROW_H;
+            if (i % 2 == 0)
+            {
+                var stripe = Ui.Panel(window, "Row" + i, 0, y, POPUP_W - 40, ROW_H - 8, Theme.PaperDark.WithAlpha(0.7f), 16);
+                stripe.raycastTarget = false;
+            }
+            Theme.Label(window, "RowLabel" + i, r.Label, -210, y, 200, 80, Theme.FontBody, Theme.Ink);
+            StartButton(window, r.SingleName, t.start, 10, y, ButtonStyle.Primary, r.Single, r.IsAdReward, HomeIcons.Person);
+            StartButton(window, r.MultiName, t.start, 224, y, ButtonStyle.Secondary, r.Multi, r.IsAdReward, HomeIcons.Globe);
+        }
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void StartButton(GameObject parent, string name, string label, float x, float y, ButtonStyle style, Action onClick, bool isAdReward, Sprite icon)
+    {
+        var b = Theme.Button(parent, name, "", x, y, 196, 80, style, onClick);
+        Ui.Picture(b.gameObject, "Icon", icon, -62, 0, 38, 38);
+        Theme.Label(b.gameObject, "Text", label, 22, 0, 130, 70, Theme.FontSmall, Theme.White);
+        if (isAdReward) Ui.Picture(b.gameObject, "AdBadge", HomeIcons.AdBadge, 86, 32, 40, 40);
+    }
+
+    private static SpriteUnit[] Units(bool selectable, int count) => Enumerable.Range(0, count).Select(i => new SpriteUnit
+    {
+        _spriteUnit0 = GameArt.Character(selectable, i, 0),
+        _spriteUnit1 = GameArt.Character(selectable, i, 1),
+        _spriteUnitColor = GameArt.CharacterTeamOverlay(selectable, i),
+    }).ToArray();
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>
+/// The options screen's layout: nickname card, character grid (the default first, then the selectable
+/// characters), chat palette, the three sound and chat switches, the rule toggles, and the buttons of the
+/// data transfer and the web page; the transfer panel lies hidden on top.
+/// </summary>
+public static class OptionLayout
+{
+    public const float CARD_W = 660;
+    public const float CELL = 108, CELL_GAP = 126;
+
+    public static void Build(World world)
+    {
+        DataTable.SetDataText();
+        var t = DataTable.GetDataText();
+        var f = ScreenFrame.Build(world, BaseScene.SCENE_OPTION, g => g.AddComponent<SceneOption>());
+        var option = (SceneOption)f.Scene;
+        var c = f.Canvas;
+        f.Title(t.option);
+        var home = Theme.Button(c, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, option.ClickSceneHome);
+        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
+
+        // Nickname.
+        Theme.Panel(c, "CardNickname", 0, 400, CARD_W, 124);
+        Theme.LabelKey(c, "LabelNickname", "nickname", -228, 400, 160, 60, Theme.FontBody, Theme.InkSoft);
+        option._ifNickname = Ui.Input(c, "InputNickname", 24, 400, 300, 76, t.noNickname, SceneOption.NICKNAME_INPUT_LIMIT, Theme.FontBody, Theme.White, Theme.Ink);
+        option._ifNickname.GetComponent<Image>()!.outlineColor = Theme.Wood;
+        option._ifNickname.GetComponent<Image>()!.outlineWidth = 3;
+        Theme.ButtonKey(c, "ButtonSaveNickname", "save", 250, 400, 130, 76, ButtonStyle.Primary, option.ClickSaveNickname, Theme.FontSmall);
+
+        // Characters: the default entry, the eight to choose from, and the save button in the last cell.
+        Theme.Panel(c, "CardUnit", 0, 190, CARD_W, 270);
+        var grid = Ui.Node(c, "SelectUnit", 0, 190, CARD_W, 270);
+        var select = grid.AddComponent<SelectUnit>();
+        option._selectUnit = select;
+        select._selectDef = UnitCell(grid, select, "UnitDefault", -1, Cell(0), GameArt.Character(false, 0, 0), HomeLayout.UNCHOSEN_TINT);
+        var entries = new RecordSelectUnit[GameArt.SelectableCount];
+        for (int i = 0; i < entries.Length; i++)
+            entries[i] = UnitCell(grid, select, "Unit" + i, i, Cell(i + 1), GameArt.Character(true, i, 0), Color.White);
+        select._selects = entries;
+        var saveUnitPos = Cell(9);
+        Theme.ButtonKey(grid, "ButtonSaveUnit", "save", saveUnitPos.X, saveUnitPos.Y, CELL, CELL, ButtonStyle.Primary, option.ClickSave, Theme.FontSmall);
+
+        // Chat colour: swatches on the dark of the chat panel, a chat bubble in front.
+        Theme.Panel(c, "CardColor", 0, -38, CARD_W, 130);
+        var colorRow = Ui.Node(c, "SelectUnitColor", 0, -38, CARD_W, 130);
+        var colorSelect = colorRow.AddComponent<SelectUnitColor>();
+        option._selectUnitColor = colorSelect;
+        var bubble = Ui.Panel(colorRow, "ChatBack", -262, 0, 84, 84, Theme.WoodDark, 20);
+        bubble.raycastTarget = false;
+        Ui.Picture(bubble.gameObject, "Icon", HomeIcons.Chat(true), 0, 0, 52, 52);
+        var swatches = new RecordSelectUnit[SceneOption.PALETTE.Length];
+        for (int i = 0; i < swatches.Length; i++) swatches[i] = Swatch(colorRow, colorSelect, i, -146 + i * 100);
+        colorSelect._selects = swatches;
+        Theme.ButtonKey(colorRow, "ButtonSaveColor", "save", 250, 0, 130, 76, ButtonStyle.Primary, option.ClickSaveColor, Theme.FontSmall);
+
+        // Sound, music and chat switches.
+        Theme.Panel(c, "CardSwitch", 0, -190, CARD_W, 126);
+        option._spriteSoundOn = HomeIcons.Speaker(true);
+        option._spriteSoundOff = HomeIcons.Speaker(false);
+        option._spriteBGMOn = HomeIcons.Note(true);
+        option._spriteBGMOff = HomeIcons.Note(false);
+        option._spriteChattOn = HomeIcons.Chat(true);
+        option._spriteChattOff = HomeIcons.Chat(false);
+        option._imageSound = SwitchButton(c, "ButtonSound", -200, ButtonStyle.Secondary, option.ClickSound);
+        option._imageBGM = SwitchButton(c, "ButtonBGM", 0, ButtonStyle.Secondary, option.ClickBGM);
+        option._imageChatt = SwitchButton(c, "ButtonChatt", 200, ButtonStyle.Secondary, option.ClickChatt);
+
+        // Rule options and background matchmaking.
+        Theme.Panel(c, "CardToggle", 0, -378, CARD_W, 218);
+        option._toggleOptNak = ToggleRow(c, "ToggleOptNak", "optNak", -312, option.ClickOptNak);
+        option._toggleOptSeizeOm = ToggleRow(c, "ToggleOptSeizeOm", "optSeizeOm", -378, option.ClickSeizeOm);
+        option._toggleIsSingleMatch = ToggleRow(c, "ToggleIsSingleMatch", "isSingleMatch", -444, option.ClickIsSingleMatch);
+
+        // Data transfer and the web page.
+        var move = Theme.Button(c, "ButtonDataMove", "", -60, -548, 520, 84, ButtonStyle.Gold, option.ClickDataMove);
+        Ui.Picture(move.gameObject, "Icon", HomeIcons.Transfer, -200, 0, 52, 52).color = Theme.Ink;
+        Theme.Label(move.gameObject, "Text", t.save + "  ·  " + t.restore, 30, 0, 400, 76, Theme.FontBody, Theme.Ink);
+        var web = Theme.Button(c, "ButtonHomepage", "", 270, -548, 100, 84, ButtonStyle.Secondary, option.ClickHomepage);
+        Ui.Picture(web.gameObject, "Icon", HomeIcons.Globe, 0, 0, 54, 54);
+
+        option._gPopupDataMove = DataMove.Build(c).gameObject;
+    }
+
+    // Five cells a row, two rows.
+    private static Vector2 Cell(int k) => new((k % 5 - 2) * CELL_GAP, k < 5 ? 62 : -62);
+
+    private static RecordSelectUnit UnitCell(GameObject grid, SelectUnit select, string name, int index, Vector2 at, Sprite sprite, Color tint)
+    {
+        var cell = Ui.Panel(grid, name, at.X, at.Y, CELL, CELL, Theme.PaperDark, 20);
+        var b = cell.gameObject.AddComponent<Button>();
+        b.onClick += () => select.Click(index);
+        var record = cell.gameObject.AddComponent<RecordSelectUnit>();
+        var pic = Ui.Picture(cell.gameObject, "Picture", sprite, 0, 2, CELL - 14, CELL - 14);
+        pic.color = tint;
+        pic.preserveAspect = true;
+        record._gSelect = Highlight(cell.gameObject, CELL + 10, 24);
+        return record;
+    }
+
+    private static RecordSelectUnit Swatch(GameObject row, SelectUnitColor select, int index, float x)
+    {
+        var back = Ui.Panel(row, "SwatchBack" + index, x, 0, 84, 84, Theme.WoodDark, 20);
+        back.raycastTarget = false;
+        var swatch = Ui.Panel(row, "Color" + index, x, 0, 56, 56, Color.White, 28);
+        swatch.gameObject.AddComponent<Button>().onClick += () => select.Click(index);
+        var record = swatch.gameObject.AddComponent<RecordSelectUnit>();
+        record._gSelect = Highlight(swatch.gameObject, 96, 26);
+        return record;
+    }
+
+    // A gold rim around the chosen entry.
+    private static GameObject Highlight(GameObject parent, float size, float radius)
+    {
+        var ring = Ui.Panel(parent, "Select", 0, 0, size, size, Color.Clear, radius);
+        ring.outlineColor = Theme.Red;
+        ring.outlineWidth = 6;
+        ring.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        return ring.gameObject;
+    }
+
+    private static Image SwitchButton(GameObject parent, string name, float x, ButtonStyle style, Action onClick)
+    {
+        var b = Theme.Button(parent, name, "", x, -190, 150, 92, style, onClick);
+        return Ui.Picture(b.gameObject, "Icon", null, 0, 0, 60, 60);
+    }
+
+    private static Toggle ToggleRow(GameObject parent, string name, string key, float y, Action onChange)
+    {
+        var label = Theme.LabelKey(parent, "Label" + name, key, -60, y, 500, 60, Theme.FontSmall, Theme.Ink);
+        label.alignment = TextAnchor.MiddleLeft;
+        var toggle = Ui.Switch(parent, name, 258, y, false, Theme.Green);
+        toggle.onValueChanged += _ => onChange();
+        return toggle;
+    }
+}
