@@ -44,6 +44,7 @@ public static class Program
         });
         IGameApp game = new YutGame();
         if (options.Demo == ArtDemo.Kind) game = new ArtDemo(game);
+        else if (Array.IndexOf(ScenePlayDemo.Stages, options.Demo) >= 0) game = ScenePlayDemo.App(options.Demo!, options.Players, options.Mode);
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
         return host.Run(game);
     }
@@ -61,7 +62,10 @@ public sealed class CommandLine
           --exit-after SECONDS  close after this long
           --size WxH            window size (default 540x960)
           --dev                 development build: developer controls and frame-rate readout
-          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet)
+          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet);
+                                or a game table: board, turn, over, overteam
+          --players N           seats at the demo table, 2 to 6 (default 4)
+          --mode none|team2|team3  play mode of the demo table (default team2)
         """;
 
     public string? StorePath { get; private set; }
@@ -73,6 +77,8 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public bool Development { get; private set; }
     public string? Demo { get; private set; }
+    public int Players { get; private set; } = 4;
+    public ModePlay Mode { get; private set; } = ModePlay.team2;
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -104,7 +110,20 @@ public sealed class CommandLine
                 case "--dev": o.Development = true; break;
                 case "--demo":
                     o.Demo = Next().ToLowerInvariant();
-                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind) throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds) + ", " + ArtDemo.Kind + ".");
+                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0)
+                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages)) + ", " + ArtDemo.Kind + ".");
+                    break;
+                case "--players":
+                    o.Players = int.TryParse(Next(), out var n) && n is >= 2 and <= 6 ? n : throw new ArgumentException("--players takes 2 to 6.");
+                    break;
+                case "--mode":
+                    o.Mode = Next().ToLowerInvariant() switch
+                    {
+                        "none" => ModePlay.none,
+                        "team2" => ModePlay.team2,
+                        "team3" => ModePlay.team3,
+                        _ => throw new ArgumentException("--mode takes none, team2 or team3."),
+                    };
                     break;
                 case "-h" or "--help": o.Help = true; break;
                 default: o.Rest.Add(args[i]); break;

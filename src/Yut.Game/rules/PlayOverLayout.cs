@@ -89,14 +89,14 @@ public static class RecordRankLayout
     });
 }
 
-/// <summary>The victory effect: a gold burst, a red ribbon with the word, and a medallion of the four sticks.</summary>
+/// <summary>The victory effect: a gold burst, a red ribbon with the word, and a star.</summary>
 public static class Effect0Layout
 {
     public static readonly Template Template = new("Effect0", (w, parent) =>
     {
         var root = parent != null ? Ui.Node(parent, "Effect0", 0, 180, 600, 400) : new GameObject(w, "Effect0") { size = new Vector2(600, 400) };
         var eff = root.AddComponent<Effect0>();
-        var burst = Ui.Picture(root, "Burst", Burst(), 0, 40, 420, 420);
+        var burst = Ui.Picture(root, "Burst", PlayArt.VictoryBurst(), 0, 40, 460, 460);
         var ribbon = Ui.Panel(root, "Ribbon", 0, -20, 560, 120, Theme.Red, 30);
         ribbon.raycastTarget = false;
         ribbon.outlineColor = Theme.Yellow;
@@ -104,27 +104,8 @@ public static class Effect0Layout
         var word = Theme.Label(ribbon.gameObject, "Text", DataTable.GetDataText().victory, 0, 0, 520, 110, Theme.FontTitle, Theme.Paper);
         word.outlineColor = Theme.WoodDark;
         word.outlineWidth = 3;
-        var medal = Ui.Picture(root, "Medal", PlayArt.Landing(AniYut.Yut.yut, 0)[2], 0, 150, 240, 170);
+        var medal = Ui.Picture(root, "Star", PlayArt.VictoryStar(), 0, 150, 160, 160);
         eff._trImages = new[] { burst, ribbon, medal };
         return root;
     });
-
-    private static Sprite? _burst;
-
-    private static Sprite Burst()
-    {
-        if (_burst != null) return _burst;
-        var p = new Painter(256, 256);
-        for (int i = 0; i < 16; i++)
-        {
-            float a0 = i * MathF.PI / 8, a1 = a0 + MathF.PI / 16;
-            p.Polygon(new[] { (128f, 128f), (128 + MathF.Cos(a0) * 126, 128 + MathF.Sin(a0) * 126), (128 + MathF.Cos(a1) * 126, 128 + MathF.Sin(a1) * 126) },
-                Color.FromBytes(250, 206, 80, 150));
-        }
-        p.Circle(128, 128, 64, Color.FromBytes(250, 214, 96, 220));
-        return _burst = p.ToSprite("victory-burst");
-    }
-
-    // The picture is drawn once per run; a reset keeps it.
-    private static void ResetStatics() { }
 }

@@ -23,6 +23,8 @@ public static class UnitLayout
         var picture = Ui.Picture(root, "Image", null, 0, 0, SIZE, SIZE);
         picture.raycastTarget = true;
         unit._button = picture.gameObject.AddComponent<Button>();
+        // Pieces that cannot be picked now must still look like themselves, not greyed out.
+        unit._button.disabledTint = Color.White;
         unit._gTextUCount = Badge(root, "Count", 30, 30, 36, Theme.Red).gameObject;
         for (int k = 0; k < 2; k++)
         {
