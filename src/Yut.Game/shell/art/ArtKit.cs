@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Yut.Engine;
 
 namespace Yut.Game;
@@ -73,11 +74,37 @@ internal static class ArtKit
             float rr = i % 2 == 0 ? r : r * inner;
             pts.Add((cx + rr * MathF.Cos(a), cy + rr * MathF.Sin(a)));
         }
-        p.Polygon(pts, c);
+        Poly(p, pts.ToArray(), c);
     }
 
     public static void Triangle(Painter p, float ax, float ay, float bx, float by, float cx, float cy, Color c) =>
-        p.Polygon(new[] { (ax, ay), (bx, by), (cx, cy) }, c);
+        Poly(p, new[] { (ax, ay), (bx, by), (cx, cy) }, c);
+
+    /// <summary>A filled polygon; the same as the painter's, but over a plain array so the many small stars and rays stay cheap.</summary>
+    public static void Poly(Painter p, (float x, float y)[] v, Color c)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (x, y) in v) { minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x); minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y); }
+        p.FillShape([MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => PolyDistance(v, px, py), c, (int)minX - 2, (int)minY - 2, (int)maxX + 2, (int)maxY + 2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float PolyDistance((float x, float y)[] v, float px, float py)
+    {
+        float d = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
+        {
+            float ex = v[j].x - v[i].x, ey = v[j].y - v[i].y;
+            float wx = px - v[i].x, wy = py - v[i].y;
+            float t = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0, 1);
+            float bx = wx - ex * t, by = wy - ey * t;
+            d = MathF.Min(d, bx * bx + by * by);
+            if ((v[i].y > py) != (v[j].y > py) && px < ex * (py - v[i].y) / (v[j].y - v[i].y) + v[i].x) inside = !inside;
+        }
+        float dist = MathF.Sqrt(d);
+        return inside ? -dist : dist;
+    }
 
     /// <summary>Puts a dark rim of the given width around everything opaque in the picture, under it.</summary>
     public static Sprite Outlined(Sprite s, int width, Color rim)
@@ -98,6 +125,7 @@ internal static class ArtKit
     }
 
     /// <summary>Alpha grown by a round brush of the given radius, so outlines follow curves.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Grow(float[] a, int w, int h, int radius)
     {
         var offsets = new List<(int dx, int dy, float k)>();
@@ -131,6 +159,7 @@ internal static class ArtKit
         a[y * w + x - 1] >= 1 && a[y * w + x + 1] >= 1 && a[(y - 1) * w + x] >= 1 && a[(y + 1) * w + x] >= 1;
 
     /// <summary>Lays src over dst (both straight-alpha RGBA of one size), in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Over(byte[] dst, byte[] src)
     {
         for (int i = 0; i < dst.Length; i += 4)
@@ -150,6 +179,7 @@ internal static class ArtKit
     /// Lays src over dst centred at (cx, cy), turned by angle and scaled, sampling bilinearly: placing a
     /// pre-drawn part is far cheaper than painting it again.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Place(byte[] dst, int dw, int dh, Sprite src, float cx, float cy, float angle, float sx = 1, float sy = 1, float alpha = 1)
     {
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);

@@ -226,7 +226,7 @@ internal static class UiArt
             case "sound":
             case "soundOff":
                 p.RoundedRect(8, 24, 12, 16, 2, w);
-                p.Polygon(new[] { (18f, 24f), (32f, 12f), (32f, 52f), (18f, 40f) }, w);
+                Poly(p, new[] { (18f, 24f), (32f, 12f), (32f, 52f), (18f, 40f) }, w);
                 if (name == "sound")
                 {
                     Arc(p, 32, 32, 10, -0.8f, 0.8f, 4, w);
@@ -243,7 +243,7 @@ internal static class UiArt
                 TiltedEllipse(p, 46, 40, 8, 6, -0.4f, w);
                 p.Line(26, 46, 26, 14, 4, w);
                 p.Line(52, 40, 52, 8, 4, w);
-                p.Polygon(new[] { (24f, 12f), (54f, 6f), (54f, 16f), (24f, 22f) }, w);
+                Poly(p, new[] { (24f, 12f), (54f, 6f), (54f, 16f), (24f, 22f) }, w);
                 break;
             case "trophy":
             {
@@ -251,7 +251,7 @@ internal static class UiArt
                 var dark = Rgb(176, 120, 28);
                 Arc(p, 14, 22, 8, MathF.PI * 0.5f, MathF.PI * 1.5f, 4, dark);
                 Arc(p, 50, 22, 8, -MathF.PI * 0.5f, MathF.PI * 0.5f, 4, dark);
-                p.Polygon(new[] { (14f, 8f), (50f, 8f), (46f, 30f), (32f, 40f), (18f, 30f) }, gold);
+                Poly(p, new[] { (14f, 8f), (50f, 8f), (46f, 30f), (32f, 40f), (18f, 30f) }, gold);
                 p.RoundedRect(28, 38, 8, 10, 2, dark);
                 p.RoundedRect(18, 48, 28, 8, 2, gold);
                 p.RoundedRect(20, 12, 5, 16, 2.5f, Rgb(255, 236, 150));
@@ -260,7 +260,7 @@ internal static class UiArt
             case "crown":
             {
                 var gold = Rgb(244, 196, 52);
-                p.Polygon(new[] { (6f, 18f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 18f), (52f, 50f), (12f, 50f) }, gold);
+                Poly(p, new[] { (6f, 18f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 18f), (52f, 50f), (12f, 50f) }, gold);
                 p.RoundedRect(12, 44, 40, 8, 2, Rgb(196, 138, 30));
                 p.Circle(32, 36, 4, Rgb(200, 50, 42));
                 p.Circle(18, 40, 3, Rgb(38, 86, 160));
@@ -269,7 +269,7 @@ internal static class UiArt
                 break;
             }
             case "home":
-                p.Polygon(new[] { (32f, 8f), (58f, 30f), (6f, 30f) }, w);
+                Poly(p, new[] { (32f, 8f), (58f, 30f), (6f, 30f) }, w);
                 p.RoundedRect(14, 28, 36, 26, 3, w);
                 break;
             default:
