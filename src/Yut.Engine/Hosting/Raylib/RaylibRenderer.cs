@@ -18,6 +18,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public bool HasHangulFont { get; private set; }
 
+    /// <summary>The font file in use; null when Raylib's built-in font is drawn.</summary>
+    public string? FontPath => _fontPath;
+
     public RaylibRenderer()
     {
         for (int c = 32; c < 127; c++) _codepoints.Add(c);

@@ -40,6 +40,12 @@ public sealed class WindowHost
     /// <summary>Seconds from start to the first frame on screen.</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    /// <summary>Whether the font in use has Korean letters (known once the window is open).</summary>
+    public bool HasHangulFont { get; private set; }
+
+    /// <summary>Path of the font file in use, or null for Raylib's built-in font.</summary>
+    public string? FontPath { get; private set; }
+
     public int Run(IGameApp app)
     {
         var clock = Stopwatch.StartNew();
@@ -57,6 +63,8 @@ public sealed class WindowHost
         RL.SetTargetFPS(_options.Uncapped ? 0 : _world.Time.targetFrameRate);
 
         var renderer = new RaylibRenderer();
+        HasHangulFont = renderer.HasHangulFont;
+        FontPath = renderer.FontPath;
         _world.TextMeasurer = renderer;
         var audio = RaylibAudioBackend.TryOpen();
         if (audio != null) _world.Audio = audio;
