@@ -19,7 +19,7 @@ public static class PlayScreenLayout
 
     public const int MAX_PLAYERS = 6;
 
-    public static T Build<T>(World world, string screenName) where T : BaseScenePlayDef, new()
+    public static T Build<T>(World world, string screenName) where T : BaseScenePlay, new()
     {
         if (!world.Resources.Has(Effect0.RESOURCE)) world.Resources.Register(Effect0.RESOURCE, Effect0Layout.Template);
         var f = ScreenFrame.Build(world, screenName, g => g.AddComponent<T>());
@@ -55,10 +55,19 @@ public static class PlayScreenLayout
         scene._buttonStartUnit = BuildStartUnit(canvas, scene);
 
         scene._unitMy = BuildUnitMy(canvas);
-        scene._buttonStartYut = Theme.Button(canvas, "ButtonStartYut", "", 0, -578, 300, 108, ButtonStyle.Gold, scene.ClickStartYut);
-        Ui.Picture(scene._buttonStartYut.gameObject, "Sticks", PlayArt.Landing(Yut.yut, 0)[2], 0, 2, 150, 106);
         scene._buttonCancel = Theme.Button(canvas, "ButtonCancel", "", 262, -578, 150, 90, ButtonStyle.Neutral, scene.CleckCancel);
         Ui.Picture(scene._buttonCancel.gameObject, "Mark", Theme.CrossMark, 0, 0, 50, 50);
+        // The selection mode has no sticks: its screens add their own sign panel instead.
+        if (scene is BaseScenePlayDef def) BuildSticks(canvas, play, def);
+
+        scene._popupSelectYut = BuildPopupSelectYut(canvas, text);
+        return scene;
+    }
+
+    private static void BuildSticks(GameObject canvas, GameObject play, BaseScenePlayDef scene)
+    {
+        scene._buttonStartYut = Theme.Button(canvas, "ButtonStartYut", "", 0, -578, 300, 108, ButtonStyle.Gold, scene.ClickStartYut);
+        Ui.Picture(scene._buttonStartYut.gameObject, "Sticks", PlayArt.Landing(Yut.yut, 0)[2], 0, 2, 150, 106);
 
         var ani = Ui.Picture(play, "AniYut", null, 0, 0, 440, 310);
         scene._aniYut = ani.gameObject.AddComponent<AniYut>();
@@ -68,9 +77,6 @@ public static class PlayScreenLayout
         scene._aniYut._aniYut2 = ani2.gameObject.AddComponent<AniYut>();
         scene._aniYut._aniYut2._image = ani2;
         scene._aniYut._aniYut2.LoadSprites();
-
-        scene._popupSelectYut = BuildPopupSelectYut(canvas, text);
-        return scene;
     }
 
     private static RootTargetMove BuildMarkers(GameObject board, DataText text)
