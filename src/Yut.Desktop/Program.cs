@@ -45,6 +45,7 @@ public static class Program
         IGameApp game = new YutGame();
         if (options.Demo == ArtDemo.Kind) game = new ArtDemo(game);
         else if (Array.IndexOf(ScenePlayDemo.Stages, options.Demo) >= 0) game = ScenePlayDemo.App(options.Demo!, options.Players, options.Mode);
+        else if (Array.IndexOf(AdsDemo.Kinds, options.Demo) >= 0) game = new AdsDemo(game, options.Demo!);
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
         return host.Run(game);
     }
@@ -64,6 +65,7 @@ public sealed class CommandLine
           --dev                 development build: developer controls and frame-rate readout
           --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet);
                                 or a game table: board, turn, over, overteam
+                                or datamove (the transfer panel), interstitial, rewarded (the house ads)
           --players N           seats at the demo table, 2 to 6 (default 4)
           --mode none|team2|team3  play mode of the demo table (default team2)
         """;
@@ -110,8 +112,8 @@ public sealed class CommandLine
                 case "--dev": o.Development = true; break;
                 case "--demo":
                     o.Demo = Next().ToLowerInvariant();
-                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0)
-                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages)) + ", " + ArtDemo.Kind + ".");
+                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0 && Array.IndexOf(AdsDemo.Kinds, o.Demo) < 0)
+                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages).Concat(AdsDemo.Kinds)) + ", " + ArtDemo.Kind + ".");
                     break;
                 case "--players":
                     o.Players = int.TryParse(Next(), out var n) && n is >= 2 and <= 6 ? n : throw new ArgumentException("--players takes 2 to 6.");
