@@ -171,7 +171,7 @@ public sealed class HouseInterstitial : IInterstitialAd
 
     private bool _loaded;
     private HouseAdCard? _card;
-    private static int _next;
+    private static int _next = 2;
 
     public void Load()
     {
@@ -197,7 +197,7 @@ public sealed class HouseInterstitial : IInterstitialAd
         _card = null;
     }
 
-    internal static void ResetStatics() => _next = 0;
+    internal static void ResetStatics() => _next = 2;
 }
 
 /// <summary>
@@ -296,7 +296,13 @@ public sealed class HouseAdCard : Component
     {
         int seconds = (int)MathF.Ceiling(_left);
         float total = _rewarded ? HouseRewarded.REWARD_AFTER : HouseInterstitial.CLOSE_AFTER;
-        if (_bar != null) _bar.gameObject.size = _bar.gameObject.size with { X = (WIDTH - 100) * (1 - _left / total) };
+        if (_bar != null)
+        {
+            // The bar fills from the left edge of its track.
+            float w = (WIDTH - 100) * (1 - _left / total);
+            _bar.gameObject.size = _bar.gameObject.size with { X = w };
+            _bar.gameObject.localPosition = _bar.gameObject.localPosition with { X = -(WIDTH - 100) / 2 + w / 2 };
+        }
         if (_rewarded)
         {
             if (_count != null) _count.text = _done ? HouseAdCatalog.RewardEarned : HouseAdCatalog.RewardIn(seconds);
@@ -343,7 +349,7 @@ public sealed class HouseAdCard : Component
 
         var stage = Ui.Panel(p, "Stage", 0, 130, WIDTH - 60, 480, rewarded ? Theme.Blue : Theme.Red, Theme.RadiusPanel - 6);
         stage.raycastTarget = false;
-        var glow = Ui.Panel(stage.gameObject, "Glow", 0, -10, 360, 360, Theme.Yellow.WithAlpha(0.28f), 180);
+        var glow = Ui.Panel(stage.gameObject, "Glow", 0, -10, 360, 360, Theme.White.WithAlpha(0.16f), 180);
         glow.raycastTarget = false;
         var pic = Ui.Picture(stage.gameObject, "Picture", ad.Picture(), 0, -10, 380, 380);
         pic.preserveAspect = true;
