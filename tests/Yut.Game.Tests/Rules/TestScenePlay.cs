@@ -24,6 +24,9 @@ public sealed class TestScenePlay : BaseScenePlayDef
 
     public readonly List<Yut> PlayerYuts = new();
 
+    /// <summary>For each finished move: whether the stack was still in its owner's list when the screen heard of it.</summary>
+    public readonly List<bool> ListedAtMoveEnd = new();
+
     public int? PressedIndex;
     public bool? IsWin;
     public string? PlayOverMessage;
@@ -57,6 +60,7 @@ public sealed class TestScenePlay : BaseScenePlayDef
 
     public override void MoveEnd(BaseUnit unit, bool isExit, Yut yut, BaseUnit? overBaseUnit = null)
     {
+        ListedAtMoveEnd.Add(BaseUnit._units[unit._indexOrder].Contains(unit));
         base.MoveEnd(unit, isExit, yut, overBaseUnit);
         var next = JudgeMoveEnd(unit, isExit, yut, overBaseUnit);
         Judgements.Add(next);
