@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "simulate") return SimulateCommand.Run(args[1..]);
         CommandLine options;
         try
         {
@@ -27,7 +28,7 @@ public static class Program
             return 0;
         }
 
-        var device = new DesktopDevice(AppVersion, options.Language);
+        var device = new DesktopDevice(AppVersion, options.Language, seed: options.Seed);
         var world = new World(device)
         {
             Store = new FilePreferenceStore(UserPaths.StorePath(options.StorePath)),
@@ -41,12 +42,14 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfter = options.ScreenshotAfter,
             ExitAfter = options.ExitAfter,
+            BeforeFrame = options.Warp > 0 ? SingleLaunch.WarpOnce(options.Warp) : null,
         });
         IGameApp game = new YutGame();
         if (options.Demo == ArtDemo.Kind) game = new ArtDemo(game);
         else if (Array.IndexOf(ScenePlayDemo.Stages, options.Demo) >= 0) game = ScenePlayDemo.App(options.Demo!, options.Players, options.Mode);
         else if (Array.IndexOf(AdsDemo.Kinds, options.Demo) >= 0) game = new AdsDemo(game, options.Demo!);
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
+        else if (options.Single is { } single) game = new SingleLaunch(game, single, options.SingleSeats, options.Auto);
         return host.Run(game);
     }
 }
@@ -68,6 +71,11 @@ public sealed class CommandLine
                                 or datamove (the transfer panel), interstitial, rewarded (the house ads)
           --players N           seats at the demo table, 2 to 6 (default 4)
           --mode none|team2|team3  play mode of the demo table (default team2)
+          --single MODE SEATS   open on a single game: none 2-6, team2 4|6, team3 6, mode 2
+          --auto                the local seat of that game plays itself
+          --warp SECONDS        play this much of the game at once before the first frame
+          --seed N              seed the device's random draws
+        simulate [options]      headless seeded single games and their summary (simulate --help)
         """;
 
     public string? StorePath { get; private set; }
@@ -81,6 +89,11 @@ public sealed class CommandLine
     public string? Demo { get; private set; }
     public int Players { get; private set; } = 4;
     public ModePlay Mode { get; private set; } = ModePlay.team2;
+    public ModePlay? Single { get; private set; }
+    public int SingleSeats { get; private set; }
+    public bool Auto { get; private set; }
+    public double Warp { get; private set; }
+    public int? Seed { get; private set; }
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -127,6 +140,18 @@ public sealed class CommandLine
                         _ => throw new ArgumentException("--mode takes none, team2 or team3."),
                     };
                     break;
+                case "--single":
+                {
+                    if (!SingleLaunch.TryParseMode(Next(), out var single)) throw new ArgumentException("--single takes a mode: none, team2, team3 or mode.");
+                    if (!int.TryParse(Next(), out var seats) || !SingleSimulator.IsValid(single, seats))
+                        throw new ArgumentException("--single seats: none 2 to 6, team2 4 or 6, team3 6, mode 2.");
+                    o.Single = single;
+                    o.SingleSeats = seats;
+                    break;
+                }
+                case "--auto": o.Auto = true; break;
+                case "--warp": o.Warp = Seconds(Next()); break;
+                case "--seed": o.Seed = int.TryParse(Next(), out var seed) ? seed : throw new ArgumentException("--seed takes a whole number."); break;
                 case "-h" or "--help": o.Help = true; break;
                 default: o.Rest.Add(args[i]); break;
             }

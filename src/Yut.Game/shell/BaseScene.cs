@@ -107,7 +107,7 @@ public abstract class BaseScene : Component
 
     public static void StartScenePlayMulti() => Load(IsSelectionMode() ? SCENE_PLAY_MULTI0 : SCENE_PLAY_MULTI);
 
-    private static bool IsSelectionMode() => false;
+    private static bool IsSelectionMode() => BaseSceneLoad._modePlay == ModePlay.mode;
 
     private static void Load(string screen)
     {

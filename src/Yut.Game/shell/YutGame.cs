@@ -15,8 +15,7 @@ public sealed class YutGame : IGameApp
         world.RegisterScreen("Home", HomeLayout.Build);
         world.RegisterScreen("Option", OptionLayout.Build);
         PlaceholderScreen.Register(world, "LoadMulti");
-        PlaceholderScreen.Register(world, "PlaySingle");
-        PlaceholderScreen.Register(world, "PlaySingle0");
+        SinglePlayLayout.Register(world);
         PlaceholderScreen.Register(world, "PlayMulti");
         PlaceholderScreen.Register(world, "PlayMulti0");
     }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using Yut.Engine;
+using Yut.Game;
+
+namespace Yut.Desktop;
+
+/// <summary>
+/// "simulate": plays seeded single games headless and prints the summary. Exit code 0 when every game
+/// finished with no violation and no exception, 1 otherwise, 64 for bad arguments.
+/// </summary>
+public static class SimulateCommand
+{
+    public const string Usage = """
+        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--quiet]
+          --mode    play mode (default none); mode is the two-seat selection mode
+          --seats   seats: 2 to 6 individual, 4 or 6 for team2, 6 for team3, 2 for mode (default 2, or 4/6 for teams)
+          --games   games to play (default 200)
+          --seed    seed of the first game; game i uses seed + i (default 7)
+          --quiet   no line per game, only the summary
+        """;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        ModePlay mode = ModePlay.none;
+        int? seats = null;
+        int games = 200, seed = 7;
+        bool quiet = false;
+        try
+        {
+            for (int i = 0; i < args.Count; i++)
+            {
+                string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+                switch (args[i])
+                {
+                    case "--mode":
+                        if (!SingleLaunch.TryParseMode(Next(), out mode)) throw new ArgumentException("--mode takes none, team2, team3 or mode.");
+                        break;
+                    case "--seats": seats = Int(Next(), "--seats"); break;
+                    case "--games": games = Int(Next(), "--games"); break;
+                    case "--seed": seed = Int(Next(), "--seed"); break;
+                    case "--quiet": quiet = true; break;
+                    case "-h" or "--help":
+                        Console.WriteLine(Usage);
+                        return 0;
+                    default: throw new ArgumentException($"Unknown option {args[i]}.");
+                }
+            }
+            seats ??= mode switch { ModePlay.team2 => 4, ModePlay.team3 => 6, _ => 2 };
+            if (!SingleSimulator.IsValid(mode, seats.Value)) throw new ArgumentException($"{mode} is not played with {seats} seats.");
+            if (games < 1) throw new ArgumentException("--games takes 1 or more.");
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 64;
+        }
+
+        Log.Quiet = true;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        var summary = SingleSimulator.Run(mode, seats.Value, games, seed, (i, g) =>
+        {
+            if (quiet) return;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game {0} (seed {1}): {2}, {3} turns, {4} throws, winner seat {5}{6}",
+                i + 1, seed + i, g.Finished ? "finished" : "NOT finished", g.Turns, g.Throws, g.WinnerSeat,
+                g.Violations.Count + g.Failures.Count > 0 ? ", PROBLEMS" : ""));
+        });
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        Console.Write(summary.Format());
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "time: {0:F1} s, {1:F1} games/s, {2:F1} ms of CPU per game",
+            wall.Elapsed.TotalSeconds, games / Math.Max(1e-9, wall.Elapsed.TotalSeconds), cpuMs / games));
+        return summary.Ok ? 0 : 1;
+    }
+
+    private static int Int(string s, string option) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new ArgumentException($"{option} takes a whole number.");
+}
