@@ -20,10 +20,16 @@ public sealed partial class ClientHttp : Component
 
     private static ClientHttp? _instance;
 
-    /// <summary>The base address: the configured scheme and host followed by the fixed path.</summary>
-    public string URI { get; private set; } = BaseUri(Platform.Settings.MasterServer);
+    private static string? _uri;
 
-    private static void ResetStatics() => _instance = null;
+    /// <summary>The base address: the configured scheme and host followed by the fixed path, fixed when the client is made.</summary>
+    public static string URI => _uri ??= BaseUri(Platform.Settings.MasterServer);
+
+    private static void ResetStatics()
+    {
+        _instance = null;
+        _uri = null;
+    }
 
     /// <summary>The one client; made on the platform object at first use.</summary>
     public static ClientHttp GetInstance()
@@ -37,7 +43,7 @@ public sealed partial class ClientHttp : Component
     protected override void Awake()
     {
         if (_instance is not { IsDestroyed: false }) _instance = this;
-        URI = BaseUri(Platform.Settings.MasterServer);
+        _uri = BaseUri(Platform.Settings.MasterServer);
     }
 
     protected override void OnDestroy()

@@ -47,8 +47,9 @@ public class ClientHttpTests : PlatformTest, IClassFixture<LiveMaster>
     [Fact]
     public void The_address_is_the_setting_followed_by_the_fixed_path()
     {
-        var host = Start(_master.Address + "/");
-        Assert.Equal(_master.Address + "/master_server/yut/1/", ClientHttp.GetInstance().URI);
+        Start(_master.Address + "/");
+        ClientHttp.GetInstance();
+        Assert.Equal(_master.Address + "/master_server/yut/1/", ClientHttp.URI);
     }
 
     [Fact]
