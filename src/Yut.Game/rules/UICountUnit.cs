@@ -68,8 +68,17 @@ public sealed class UICountUnit : Component
         {
             -2 => "",
             -1 => text.thBottom,
-            _ => (rank + 1) + text.th,
+            _ => RankLabel(rank + 1, text.th),
         };
+    }
+
+    /// <summary>The place followed by the text table's suffix; the English "th" takes its proper ordinal form (1st, 2nd, 3rd).</summary>
+    public static string RankLabel(int place, string suffix)
+    {
+        if (suffix != "th") return place + suffix;
+        int tens = place % 100;
+        string english = tens is >= 11 and <= 13 ? "th" : (place % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return place + english;
     }
 
     public void Select(bool isSelect) => _gImageSelect.SetActive(isSelect);

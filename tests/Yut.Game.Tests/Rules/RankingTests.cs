@@ -8,7 +8,7 @@ public class RankingTests
 {
     private static DataText T => DataTable.GetDataText();
 
-    private static string Label(int rank) => rank switch { -2 => "", -1 => T.thBottom, _ => rank + T.th };
+    private static string Label(int rank) => rank switch { -2 => "", -1 => T.thBottom, _ => UICountUnit.RankLabel(rank, T.th) };
 
     // Pieces not yet home per player (-1: the player has left) and the labels that follow (0 bottom, -2 none).
     [Theory]
@@ -30,6 +30,18 @@ public class RankingTests
         for (int i = 0; i < left.Length; i++)
             if (left[i] >= 0) Assert.Equal(Label(labels[i]), panels._cUnits[i]._textRank.text);
     }
+
+    [Theory]
+    [InlineData(1, "th", "1st")]
+    [InlineData(2, "th", "2nd")]
+    [InlineData(3, "th", "3rd")]
+    [InlineData(4, "th", "4th")]
+    [InlineData(11, "th", "11th")]
+    [InlineData(12, "th", "12th")]
+    [InlineData(21, "th", "21st")]
+    [InlineData(2, "등", "2등")]
+    public void Rank_labels_read_as_ordinals_in_english_and_take_the_suffix_elsewhere(int place, string suffix, string label) =>
+        Assert.Equal(label, UICountUnit.RankLabel(place, suffix));
 
     [Fact]
     public void Ranks_appear_with_the_first_piece_home_and_clear_when_everyone_is_level_again()
