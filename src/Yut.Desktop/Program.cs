@@ -46,6 +46,7 @@ public static class Program
         });
         IGameApp game = new YutGame();
         if (options.Demo == ArtDemo.Kind) game = new ArtDemo(game);
+        else if (options.Demo == OptionDemo.Kind) game = new OptionDemo(game);
         else if (Array.IndexOf(ScenePlayDemo.Stages, options.Demo) >= 0) game = ScenePlayDemo.App(options.Demo!, options.Players, options.Mode);
         else if (Array.IndexOf(AdsDemo.Kinds, options.Demo) >= 0) game = new AdsDemo(game, options.Demo!);
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
@@ -66,7 +67,7 @@ public sealed class CommandLine
           --exit-after SECONDS  close after this long
           --size WxH            window size (default 540x960)
           --dev                 development build: developer controls and frame-rate readout
-          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet);
+          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet); option (the options screen);
                                 or a game table: board, turn, over, overteam
                                 or datamove (the transfer panel), interstitial, rewarded (the house ads)
           --players N           seats at the demo table, 2 to 6 (default 4)
@@ -125,8 +126,8 @@ public sealed class CommandLine
                 case "--dev": o.Development = true; break;
                 case "--demo":
                     o.Demo = Next().ToLowerInvariant();
-                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0 && Array.IndexOf(AdsDemo.Kinds, o.Demo) < 0)
-                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages).Concat(AdsDemo.Kinds)) + ", " + ArtDemo.Kind + ".");
+                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0 && Array.IndexOf(AdsDemo.Kinds, o.Demo) < 0 && o.Demo != OptionDemo.Kind)
+                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages).Concat(AdsDemo.Kinds)) + ", " + ArtDemo.Kind + ", " + OptionDemo.Kind + ".");
                     break;
                 case "--players":
                     o.Players = int.TryParse(Next(), out var n) && n is >= 2 and <= 6 ? n : throw new ArgumentException("--players takes 2 to 6.");

@@ -111,6 +111,10 @@ public static class HomeIcons
         p.RoundedRect(44, 30, 12, 8, 4, W);
     });
 
+    /// <summary>A rounded frame of the given size in canvas units, for highlighting the chosen entry.</summary>
+    public static Sprite Frame(int size, float radius, float thickness, Color color) => Make($"frame{size}-{radius}-{thickness}-{color}", p =>
+        p.FillShape((x, y) => MathF.Abs(Painter.RoundedRectDistance(x, y, thickness, thickness, size - 2 * thickness, size - 2 * thickness, radius)) - thickness / 2, color), size, size);
+
     public static Sprite Close => Make("close", p => { p.Line(16, 16, 48, 48, 8, W); p.Line(48, 16, 16, 48, 8, W); });
 
     /// <summary>Four yut sticks fanned out, three flat sides up and one round: the title's emblem.</summary>

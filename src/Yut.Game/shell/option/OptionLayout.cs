@@ -11,7 +11,7 @@ namespace Yut.Game;
 public static class OptionLayout
 {
     public const float CARD_W = 660;
-    public const float CELL = 108, CELL_GAP = 126;
+    public const float CELL = 100, CELL_GAP = 122;
 
     public static void Build(World world)
     {
@@ -25,16 +25,16 @@ public static class OptionLayout
         Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
 
         // Nickname.
-        Theme.Panel(c, "CardNickname", 0, 400, CARD_W, 124);
-        Theme.LabelKey(c, "LabelNickname", "nickname", -228, 400, 160, 60, Theme.FontBody, Theme.InkSoft);
-        option._ifNickname = Ui.Input(c, "InputNickname", 24, 400, 300, 76, t.noNickname, SceneOption.NICKNAME_INPUT_LIMIT, Theme.FontBody, Theme.White, Theme.Ink);
+        Theme.Panel(c, "CardNickname", 0, 418, CARD_W, 104);
+        Theme.LabelKey(c, "LabelNickname", "nickname", -228, 418, 160, 60, Theme.FontBody, Theme.InkSoft);
+        option._ifNickname = Ui.Input(c, "InputNickname", 24, 418, 300, 72, t.noNickname, SceneOption.NICKNAME_INPUT_LIMIT, Theme.FontBody, Theme.White, Theme.Ink);
         option._ifNickname.GetComponent<Image>()!.outlineColor = Theme.Wood;
         option._ifNickname.GetComponent<Image>()!.outlineWidth = 3;
-        Theme.ButtonKey(c, "ButtonSaveNickname", "save", 250, 400, 130, 76, ButtonStyle.Primary, option.ClickSaveNickname, Theme.FontSmall);
+        Theme.ButtonKey(c, "ButtonSaveNickname", "save", 250, 418, 130, 72, ButtonStyle.Primary, option.ClickSaveNickname, Theme.FontSmall);
 
         // Characters: the default entry, the eight to choose from, and the save button in the last cell.
-        Theme.Panel(c, "CardUnit", 0, 190, CARD_W, 270);
-        var grid = Ui.Node(c, "SelectUnit", 0, 190, CARD_W, 270);
+        Theme.Panel(c, "CardUnit", 0, 226, CARD_W, 250);
+        var grid = Ui.Node(c, "SelectUnit", 0, 226, CARD_W, 250);
         var select = grid.AddComponent<SelectUnit>();
         option._selectUnit = select;
         select._selectDef = UnitCell(grid, select, "UnitDefault", -1, Cell(0), GameArt.Character(false, 0, 0), HomeLayout.UNCHOSEN_TINT);
@@ -46,20 +46,20 @@ public static class OptionLayout
         Theme.ButtonKey(grid, "ButtonSaveUnit", "save", saveUnitPos.X, saveUnitPos.Y, CELL, CELL, ButtonStyle.Primary, option.ClickSave, Theme.FontSmall);
 
         // Chat colour: swatches on the dark of the chat panel, a chat bubble in front.
-        Theme.Panel(c, "CardColor", 0, -38, CARD_W, 130);
-        var colorRow = Ui.Node(c, "SelectUnitColor", 0, -38, CARD_W, 130);
+        Theme.Panel(c, "CardColor", 0, 36, CARD_W, 116);
+        var colorRow = Ui.Node(c, "SelectUnitColor", 0, 36, CARD_W, 116);
         var colorSelect = colorRow.AddComponent<SelectUnitColor>();
         option._selectUnitColor = colorSelect;
-        var bubble = Ui.Panel(colorRow, "ChatBack", -262, 0, 84, 84, Theme.WoodDark, 20);
+        var bubble = Ui.Panel(colorRow, "ChatBack", -270, 0, 80, 80, Theme.WoodDark, 20);
         bubble.raycastTarget = false;
         Ui.Picture(bubble.gameObject, "Icon", HomeIcons.Chat(true), 0, 0, 52, 52);
         var swatches = new RecordSelectUnit[SceneOption.PALETTE.Length];
-        for (int i = 0; i < swatches.Length; i++) swatches[i] = Swatch(colorRow, colorSelect, i, -146 + i * 100);
+        for (int i = 0; i < swatches.Length; i++) swatches[i] = Swatch(colorRow, colorSelect, i, -166 + i * 90);
         colorSelect._selects = swatches;
-        Theme.ButtonKey(colorRow, "ButtonSaveColor", "save", 250, 0, 130, 76, ButtonStyle.Primary, option.ClickSaveColor, Theme.FontSmall);
+        Theme.ButtonKey(colorRow, "ButtonSaveColor", "save", 250, 0, 130, 72, ButtonStyle.Primary, option.ClickSaveColor, Theme.FontSmall);
 
         // Sound, music and chat switches.
-        Theme.Panel(c, "CardSwitch", 0, -190, CARD_W, 126);
+        Theme.Panel(c, "CardSwitch", 0, -96, CARD_W, 116);
         option._spriteSoundOn = HomeIcons.Speaker(true);
         option._spriteSoundOff = HomeIcons.Speaker(false);
         option._spriteBGMOn = HomeIcons.Note(true);
@@ -71,16 +71,16 @@ public static class OptionLayout
         option._imageChatt = SwitchButton(c, "ButtonChatt", 200, ButtonStyle.Secondary, option.ClickChatt);
 
         // Rule options and background matchmaking.
-        Theme.Panel(c, "CardToggle", 0, -378, CARD_W, 218);
-        option._toggleOptNak = ToggleRow(c, "ToggleOptNak", "optNak", -312, option.ClickOptNak);
-        option._toggleOptSeizeOm = ToggleRow(c, "ToggleOptSeizeOm", "optSeizeOm", -378, option.ClickSeizeOm);
-        option._toggleIsSingleMatch = ToggleRow(c, "ToggleIsSingleMatch", "isSingleMatch", -444, option.ClickIsSingleMatch);
+        Theme.Panel(c, "CardToggle", 0, -266, CARD_W, 196);
+        option._toggleOptNak = ToggleRow(c, "ToggleOptNak", "optNak", -206, option.ClickOptNak);
+        option._toggleOptSeizeOm = ToggleRow(c, "ToggleOptSeizeOm", "optSeizeOm", -266, option.ClickSeizeOm);
+        option._toggleIsSingleMatch = ToggleRow(c, "ToggleIsSingleMatch", "isSingleMatch", -326, option.ClickIsSingleMatch);
 
         // Data transfer and the web page.
-        var move = Theme.Button(c, "ButtonDataMove", "", -60, -548, 520, 84, ButtonStyle.Gold, option.ClickDataMove);
+        var move = Theme.Button(c, "ButtonDataMove", "", -60, -432, 520, 80, ButtonStyle.Gold, option.ClickDataMove);
         Ui.Picture(move.gameObject, "Icon", HomeIcons.Transfer, -200, 0, 52, 52).color = Theme.Ink;
         Theme.Label(move.gameObject, "Text", t.save + "  ·  " + t.restore, 30, 0, 400, 76, Theme.FontBody, Theme.Ink);
-        var web = Theme.Button(c, "ButtonHomepage", "", 270, -548, 100, 84, ButtonStyle.Secondary, option.ClickHomepage);
+        var web = Theme.Button(c, "ButtonHomepage", "", 270, -432, 100, 80, ButtonStyle.Secondary, option.ClickHomepage);
         Ui.Picture(web.gameObject, "Icon", HomeIcons.Globe, 0, 0, 54, 54);
 
         option._gPopupDataMove = DataMove.Build(c).gameObject;
@@ -98,35 +98,32 @@ public static class OptionLayout
         var pic = Ui.Picture(cell.gameObject, "Picture", sprite, 0, 2, CELL - 14, CELL - 14);
         pic.color = tint;
         pic.preserveAspect = true;
-        record._gSelect = Highlight(cell.gameObject, CELL + 10, 24);
+        record._gSelect = Highlight(cell.gameObject, (int)CELL + 12, 24);
         return record;
     }
 
     private static RecordSelectUnit Swatch(GameObject row, SelectUnitColor select, int index, float x)
     {
-        var back = Ui.Panel(row, "SwatchBack" + index, x, 0, 84, 84, Theme.WoodDark, 20);
+        var back = Ui.Panel(row, "SwatchBack" + index, x, 0, 80, 80, Theme.WoodDark, 20);
         back.raycastTarget = false;
         var swatch = Ui.Panel(row, "Color" + index, x, 0, 56, 56, Color.White, 28);
         swatch.gameObject.AddComponent<Button>().onClick += () => select.Click(index);
         var record = swatch.gameObject.AddComponent<RecordSelectUnit>();
-        record._gSelect = Highlight(swatch.gameObject, 96, 26);
+        record._gSelect = Highlight(swatch.gameObject, 92, 24);
         return record;
     }
 
     // A gold rim around the chosen entry.
-    private static GameObject Highlight(GameObject parent, float size, float radius)
+    private static GameObject Highlight(GameObject parent, int size, float radius)
     {
-        var ring = Ui.Panel(parent, "Select", 0, 0, size, size, Color.Clear, radius);
-        ring.outlineColor = Theme.Red;
-        ring.outlineWidth = 6;
-        ring.raycastTarget = false;
+        var ring = Ui.Picture(parent, "Select", HomeIcons.Frame(size, radius, 7, Theme.Red), 0, 0, size, size);
         ring.gameObject.SetActive(false);
         return ring.gameObject;
     }
 
     private static Image SwitchButton(GameObject parent, string name, float x, ButtonStyle style, Action onClick)
     {
-        var b = Theme.Button(parent, name, "", x, -190, 150, 92, style, onClick);
+        var b = Theme.Button(parent, name, "", x, -96, 150, 84, style, onClick);
         return Ui.Picture(b.gameObject, "Icon", null, 0, 0, 60, 60);
     }
 

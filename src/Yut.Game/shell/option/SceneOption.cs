@@ -39,12 +39,23 @@ public sealed class SceneOption : BaseScene
         ShowSwitch(_imageSound, SoundEffect.GetIsSound(), _spriteSoundOn, _spriteSoundOff);
         ShowSwitch(_imageBGM, SoundEffect.GetIsBGM(), _spriteBGMOn, _spriteBGMOff);
         ShowSwitch(_imageChatt, Common.GetIsChatt(), _spriteChattOn, _spriteChattOff);
-        _toggleOptNak?.SetIsOnWithoutNotify(Common.GetOptNak() == 1);
-        _toggleOptSeizeOm?.SetIsOnWithoutNotify(Common.GetOptSeizeOm() == 1);
-        _toggleIsSingleMatch?.SetIsOnWithoutNotify(Common.GetIsRanmat());
+        ShowToggle(_toggleOptNak, Common.GetOptNak() == 1);
+        ShowToggle(_toggleOptSeizeOm, Common.GetOptSeizeOm() == 1);
+        ShowToggle(_toggleIsSingleMatch, Common.GetIsRanmat());
         _selectUnit?.Set(Common.GetUnit());
         _selectUnitColor?.Set(Common.GetColorChat(), PALETTE);
     }
+
+    // Opening the screen stores nothing; the switch's knob follows only heard changes, so it is put in place here.
+    private static void ShowToggle(Toggle? toggle, bool on)
+    {
+        if (toggle == null) return;
+        toggle.SetIsOnWithoutNotify(on);
+        var knob = toggle.gameObject.Find("Knob");
+        if (knob != null) knob.localPosition = knob.localPosition with { X = on ? KNOB_X : -KNOB_X };
+    }
+
+    private const float KNOB_X = 24;
 
     private static void ShowSwitch(Image? image, bool on, Sprite? spriteOn, Sprite? spriteOff)
     {
