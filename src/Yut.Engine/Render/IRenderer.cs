@@ -20,6 +20,15 @@ public interface IRenderer : ITextMeasurer
     void End();
 }
 
+/// <summary>
+/// A renderer whose font grows as new characters appear: the scene walk hands it every new text before
+/// drawing, so a screen full of new characters costs one font load rather than one per character.
+/// </summary>
+internal interface IGlyphQueue
+{
+    void QueueGlyphs(string text);
+}
+
 /// <summary>Measures text in the unit of the size given (canvas units in, canvas units out).</summary>
 public interface ITextMeasurer
 {

@@ -25,15 +25,20 @@ public static class SceneRenderer
         roots.Clear();
         foreach (var r in world.Roots) if (r.activeSelf && !r.IsDestroyed) roots.Add(r);
         // Stable order by canvas layer, then by position in the tree.
-        if (roots.Count > 1)
+        // Insertion sort: stable, allocation-free, and the few roots are nearly always in order already.
+        for (int i = 1; i < roots.Count; i++)
         {
-            var keyed = roots.Select((r, i) => (r, i, order: r.GetComponent<Canvas>()?.sortingOrder ?? 0)).OrderBy(t => t.order).ThenBy(t => t.i).Select(t => t.r).ToList();
-            roots.Clear();
-            roots.AddRange(keyed);
+            var r = roots[i];
+            int order = SortingOrder(r);
+            int j = i - 1;
+            while (j >= 0 && SortingOrder(roots[j]) > order) { roots[j + 1] = roots[j]; j--; }
+            roots[j + 1] = r;
         }
         foreach (var r in roots) Walk(r, null, list);
         return list;
     }
+
+    private static int SortingOrder(GameObject root) => root.GetComponent<Canvas>()?.sortingOrder ?? 0;
 
     private static void Walk(GameObject o, RectF? clip, List<Entry> list)
     {
@@ -64,6 +69,15 @@ public static class SceneRenderer
     {
         renderer.Begin(ClearColor);
         var list = Collect(world);
+        if (renderer is IGlyphQueue glyphs)
+        {
+            foreach (var e in list)
+            {
+                if (e.Graphic is not Text t || ReferenceEquals(t.GlyphsQueuedFor, t.text)) continue;
+                glyphs.QueueGlyphs(t.text);
+                t.GlyphsQueuedFor = t.text;
+            }
+        }
         RectF? current = null;
         foreach (var e in list)
         {

@@ -23,6 +23,9 @@ public sealed class Text : Graphic
     public Color outlineColor = Color.Clear;
     public float outlineWidth;
 
+    /// <summary>The string last handed to the renderer's glyph queue (compared by reference, so cheap every frame).</summary>
+    internal string? GlyphsQueuedFor;
+
     public Text() { raycastTarget = false; }
 
     public string text

@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 namespace Yut.Engine;
 
 /// <summary>Draws through Raylib: sprites as textures uploaded on first use, text with a font that grows its glyph set as new characters appear.</summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
 {
     private const int FontBaseSize = 64;
     private readonly Dictionary<Sprite, (Texture2D tex, int version)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -57,20 +57,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
     }
 
-    /// <summary>Adds the glyphs of a text that the font does not hold yet, in one reload.</summary>
-    private void EnsureGlyphs(string text)
+    /// <summary>Notes the glyphs a text will need; the next measure or draw loads them all in one font reload.</summary>
+    public void QueueGlyphs(string text)
     {
         if (_fontPath == null) return;
-        bool added = false;
         for (int i = 0; i < text.Length; i++)
         {
             int cp;
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
             else cp = text[i];
             if (cp < 32) continue;
-            if (_codepoints.Add(cp)) added = true;
+            if (_codepoints.Add(cp)) _glyphsMissing = true;
         }
-        if (added) ReloadFont();
+    }
+
+    private bool _glyphsMissing;
+
+    /// <summary>Adds the glyphs of a text (and any queued ones) that the font does not hold yet, in one reload.</summary>
+    private void EnsureGlyphs(string text)
+    {
+        QueueGlyphs(text);
+        if (!_glyphsMissing) return;
+        _glyphsMissing = false;
+        ReloadFont();
     }
 
     private static RColor C(Color c)
