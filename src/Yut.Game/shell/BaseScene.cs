@@ -82,8 +82,8 @@ public abstract class BaseScene : Component
         if (image != null) image.sprite = sprites[skin];
     }
 
-    // The server record arrives with the home screen; until then every screen keeps its own background.
-    private static int ServerSkin() => 0;
+    // Until the home screen has the server record, every screen keeps its own background.
+    private static int ServerSkin() => SceneHome._resServerInfo?.skin ?? 0;
 
     /// <summary>Records from the servers; the base handles the chat ones, screens the rest.</summary>
     public virtual void Ack(BaseRes res)

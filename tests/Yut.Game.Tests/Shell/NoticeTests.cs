@@ -232,7 +232,7 @@ public class NoticeTests
         BaseScene.StartSceneOption();
         host.Frame();
         Assert.Equal("Option", host.World.CurrentScreen);
-        Assert.IsType<PlaceholderScreen>(BaseScene.GetCurrentScene());
+        Assert.IsType<SceneOption>(BaseScene.GetCurrentScene());
         host.PressBack();
         Assert.Equal("Home", host.World.CurrentScreen);
         Assert.Empty(host.World.Failures);

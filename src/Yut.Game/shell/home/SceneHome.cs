@@ -143,7 +143,7 @@ public partial class SceneHome : BaseScene, ISingleStart
                 _timeServerInfo = Device.Now;
                 if (record.vCode > VERSION_CODE) ShowUpdate();
                 else SetNotice(record.notice);
-                ApplySkin(record.skin);
+                SetBackGround();
             }
             else
             {
