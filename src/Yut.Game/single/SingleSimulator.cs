@@ -71,22 +71,29 @@ public static class SingleSimulator
         return host;
     }
 
-    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed)
+    /// <summary>The frame rate the simulator's clock runs at unless told otherwise: the device's own.</summary>
+    public const int FPS = 60;
+
+    /// <param name="fps">
+    /// Frames per simulated second. Every wait of the game is a multiple of 0.05 s, so 20 keeps each one
+    /// exact while running a third of the frames.
+    /// </param>
+    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed, int fps = FPS)
     {
         var host = StartGame(mode, seats, seed);
         var game = new SimulatedGame();
-        var watch = new GameWatch(host, game);
+        var watch = new GameWatch(host, game, 1f / Math.Clamp(fps, 1, 1000));
         watch.Run();
         return game;
     }
 
     /// <summary>Plays a seeded series: game i uses seed + i, so any game can be replayed alone.</summary>
-    public static SimulationSummary Run(ModePlay mode, int seats, int games, int seed, Action<int, SimulatedGame>? onGame = null)
+    public static SimulationSummary Run(ModePlay mode, int seats, int games, int seed, Action<int, SimulatedGame>? onGame = null, int fps = FPS)
     {
         var summary = new SimulationSummary(mode, seats);
         for (int i = 0; i < games; i++)
         {
-            var g = PlayOne(mode, seats, seed + i);
+            var g = PlayOne(mode, seats, seed + i, fps);
             summary.Add(g);
             onGame?.Invoke(i, g);
         }
@@ -123,21 +130,29 @@ public static class SingleSimulator
         private readonly HeadlessHost _host;
         private readonly SimulatedGame _game;
         private readonly LocalSeatDriver _driver;
+        private readonly float _step;
         private int _lastSeat = -1;
         private bool _viewShown;
         private double _lastEvent;
-        private string _lastBoard = "";
+        private int _lastBoard;
 
-        public GameWatch(HeadlessHost host, SimulatedGame game)
+        public GameWatch(HeadlessHost host, SimulatedGame game, float step)
         {
             _host = host;
             _game = game;
+            _step = step;
             _driver = new LocalSeatDriver(host.Click);
+        }
+
+        private void Frame()
+        {
+            World.Current = _host.World;
+            _host.World.Tick(_step);
         }
 
         public void Run()
         {
-            _host.Frame();
+            Frame();
             var scene = BaseScenePlay._baseScenePlay!;
             _game.LocalSeat = scene.LocalIndexOrder;
             if (scene is BaseScenePlayDef def)
@@ -151,7 +166,7 @@ public static class SingleSimulator
             }
             while (true)
             {
-                _host.Frame();
+                Frame();
                 if (_host.World.Failures.Count > 0) break;
                 if (_driver.Step()) _lastEvent = _host.Time;
                 Observe(scene);
@@ -203,7 +218,7 @@ public static class SingleSimulator
             }
             var bad = CheckPieces(scene);
             if (bad != null) _game.Violations.Add($"pieces not conserved at {_host.Time:F2} s: {bad}");
-            string board = BoardKey();
+            int board = BoardKey();
             if (board != _lastBoard)
             {
                 _lastBoard = board;
@@ -211,12 +226,13 @@ public static class SingleSimulator
             }
         }
 
-        private static string BoardKey()
+        // Changes whenever a stack enters, leaves or stands on another station.
+        private static int BoardKey()
         {
-            var sb = new StringBuilder();
+            int key = 17;
             foreach (var list in BaseUnit._units)
-                foreach (var u in list) sb.Append(u._posBoardCurr?.name).Append(',');
-            return sb.ToString();
+                foreach (var u in list) key = key * 31 + (u._posBoardCurr?.GetHashCode() ?? 1);
+            return key;
         }
 
         private static int Shown(GameObject[] objs) => Array.FindIndex(objs, o => o.activeSelf);
