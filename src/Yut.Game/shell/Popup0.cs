@@ -25,11 +25,15 @@ public sealed class Popup0 : Component
     public GameObject? _window;
     public Image? _panel;
 
+    // True from opening to the first press: only then is the lock this popup's to give back.
+    private bool _holdsLock;
+
     private static void ResetStatics() => _isLock = false;
 
     protected override void Awake()
     {
         _isLock = true;
+        _holdsLock = true;
         if (_window != null)
         {
             _window.localScale = new Vector3(0.86f, 0.86f, 1);
@@ -37,9 +41,17 @@ public sealed class Popup0 : Component
         }
     }
 
+    // A popup that goes with its screen before any press (the back key left the screen) must not keep
+    // every later popup of the run from opening.
+    protected override void OnDestroy()
+    {
+        if (_holdsLock) _isLock = false;
+    }
+
     public void click(int index)
     {
         _isLock = false;
+        _holdsLock = false;
         delegatePopup?.Invoke(index);
         if (_indexCloses != null && Array.IndexOf(_indexCloses, index) < 0) return;
         Destroy(gameObject);

@@ -152,6 +152,30 @@ public class NoticeTests
     }
 
     [Fact]
+    public void A_popup_left_open_when_its_screen_goes_does_not_block_the_next_screens_popups()
+    {
+        var (host, common) = Screen();
+        common.startPopup1("Watch an ad?", null);
+        BaseScene.StartSceneOption();
+        host.Frame();
+        Assert.False(Popup0._isLock);
+        Assert.NotNull(BaseScene.GetCurrentScene()!._common!.startPopup1("Next", null));
+    }
+
+    [Fact]
+    public void A_popup_kept_open_after_its_press_does_not_release_a_later_popups_lock()
+    {
+        var (host, common) = Screen();
+        var first = common.startPopup1("Stay?", null)!;
+        first.setCloseIndex(new[] { 0 });
+        host.Click(first.gameObject.Find("Window/Button1")!);
+        Assert.NotNull(common.startPopup0("second", null));
+        host.World.Destroy(first.gameObject);
+        host.Frame();
+        Assert.True(Popup0._isLock);
+    }
+
+    [Fact]
     public void The_dimmed_backdrop_keeps_clicks_off_the_screen_below()
     {
         var (host, common) = Screen();
