@@ -149,6 +149,20 @@ public class PieceMovementTests
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void A_chosen_character_zero_is_a_choice_and_only_minus_one_means_the_built_in_one(int indexUnitS, bool selectable)
+    {
+        var f = PlayFixture.Start(2, me: 0).AtFirstTurn();
+        BaseSceneLoad._resMatchStart.userDatas[1].indexUnitS = indexUnitS;
+        var stack = PlayStaging.Place(f.Scene, 1, "O3");
+        var common = f.Scene._commonPlay;
+        var expected = selectable ? common._spriteUnitSels[0] : common._spriteUnitDefs[1];
+        Assert.Same(expected._spriteUnit0, stack._spriteUnit0);
+        Assert.Same(expected._spriteUnit1, stack._spriteUnit1);
+    }
+
+    [Theory]
     [InlineData(0, 0f, 1f, 0f)]
     [InlineData(1, 200 / 255f, 0f, 1f)]
     [InlineData(2, 0f, 160 / 255f, 1f)]
