@@ -19,13 +19,17 @@ public sealed class Toast : Component
     public Image? _imageBG;
     public Text? _text;
 
+    // Whether this toast is still counted in _count.
+    private bool _counted;
+
     private static void ResetStatics() => _count = 0;
 
     public float GetHeight() => gameObject.size.Y;
 
     public void setText(string textS, Sprite? sprite = null)
     {
-        _count++;
+        if (!_counted) _count++;
+        _counted = true;
         if (_text != null) _text.text = textS ?? "";
         if (_image != null)
         {
@@ -53,8 +57,15 @@ public sealed class Toast : Component
         _text?.TweenFade(0, FADE).SetEase(Ease.InQuad);
         if (withImage) _image?.TweenFade(0, FADE).SetEase(Ease.InQuad);
         yield return Common.GetWaitForSeconds(FADE);
-        _count--;
         Destroy(gameObject);
+    }
+
+    // Also when the toast goes with its screen before its fade ends: a toast that is gone must not push
+    // every later toast of the run further down.
+    protected override void OnDestroy()
+    {
+        if (_counted) _count--;
+        _counted = false;
     }
 
     /// <summary>The standard toast: a dark rounded strip with light text, a picture at its left when given.</summary>

@@ -61,6 +61,17 @@ public class NoticeTests
     }
 
     [Fact]
+    public void A_toast_cut_short_by_a_screen_change_leaves_the_next_screens_toasts_at_the_top()
+    {
+        var (host, common) = Screen();
+        common.startToast("Saved!");
+        BaseScene.StartSceneOption();
+        host.Frame();
+        Assert.Equal(0, Toast._count);
+        Assert.Equal(100f, BaseScene.GetCurrentScene()!._common!.startToast("Next")!.localPosition.Y);
+    }
+
+    [Fact]
     public void A_toast_stays_a_second_then_fades_out_over_the_next()
     {
         var (host, common) = Screen();
