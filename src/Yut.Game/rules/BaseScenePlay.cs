@@ -47,10 +47,15 @@ public abstract partial class BaseScenePlay : BaseScene
 
     public static bool IsTeamPlay() => BaseSceneLoad._modePlay is ModePlay.team2 or ModePlay.team3;
 
-    /// <summary>A player's side; a seat the record does not know is a side of its own.</summary>
+    /// <summary>
+    /// A player's side. In individual play every player is a side of its own whatever team number the record
+    /// carries (a server record without team numbers gives every player -1); a seat the record does not know
+    /// is a side of its own too.
+    /// </summary>
     public static int TeamOf(int indexOrder)
     {
         var users = Match.userDatas;
+        if (!IsTeamPlay()) return indexOrder;
         return indexOrder >= 0 && indexOrder < users.Length ? users[indexOrder].indexTeam : -1000 - indexOrder;
     }
 

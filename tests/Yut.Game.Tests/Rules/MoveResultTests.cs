@@ -47,6 +47,22 @@ public class MoveResultTests
     }
 
     [Fact]
+    public void In_individual_play_every_player_is_a_side_even_when_the_record_gives_no_team_numbers()
+    {
+        var f = PlayFixture.Start(2, me: 0, teams: new[] { -1, -1 }).AtFirstTurn();
+        var mine = PlayStaging.Place(f.Scene, 0, "O1");
+        var theirs = PlayStaging.Place(f.Scene, 1, "O3");
+        Pending(f, Yut.gae);
+        f.Scene.EnableMoves();
+        f.Pick(mine, Yut.gae);
+        f.Settle(2);
+        Assert.True(theirs.IsDestroyed);
+        Assert.Equal(1, mine._uCount);
+        Assert.Equal(4, f.Panel(1).GetCount());
+        Assert.Equal(MoveNext.Throw, f.Scene.Judgements.Single());
+    }
+
+    [Fact]
     public void A_capture_with_mo_and_the_option_off_goes_on_with_the_throws_still_pending()
     {
         var f = PlayFixture.Start(2, me: 0).AtFirstTurn();
