@@ -148,6 +148,27 @@ public class PieceMovementTests
         Assert.False(kept._subUnits.Single(s => s != null && s._indexOrder == 0)!.gameObject.activeSelf);
     }
 
+    // Seat 0 (one piece) lands on a team-mate's stack of two that carries riders "seat:count".
+    [Theory]
+    [InlineData(ModePlay.team2, 4, 2, "0:1", "2:2")]
+    [InlineData(ModePlay.team3, 6, 3, "0:1", "3:2")]
+    [InlineData(ModePlay.team2, 6, 4, "0:2 2:3", "2:3 4:2")]
+    public void A_stack_landing_on_a_mates_stack_takes_everything_it_carried(ModePlay mode, int players, int mate, string riders, string markers)
+    {
+        int[] teams = Enumerable.Range(0, players).Select(i => mode == ModePlay.team3 ? i % 3 : i % 2).ToArray();
+        var f = PlayFixture.Start(players, me: 1, mode: mode, teams: teams).AtFirstTurn();
+        var carried = riders.Split(' ').Select(r => r.Split(':')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray();
+        var mover = PlayStaging.Place(f.Scene, 0, "O1");
+        var other = PlayStaging.Place(f.Scene, mate, "O2", 2, carried);
+        SubUnit.Merge(mover, other);
+        Assert.True(other.IsDestroyed);
+        Assert.Empty(f.Stacks(mate));
+        int own = 1 + carried.Where(c => c.Item1 == 0).Sum(c => c.Item2);
+        Assert.Equal(own, mover._uCount);
+        var shown = mover._subUnits.Where(s => s != null && s.gameObject.activeSelf).Select(s => s!._indexOrder + ":" + s._uCount);
+        Assert.Equal(markers, string.Join(" ", shown));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]
