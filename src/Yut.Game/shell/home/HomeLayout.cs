@@ -56,7 +56,7 @@ public static class HomeLayout
         home._textRecord = Theme.Label(c, "TextRecord", "", 70, 78, 400, 50, Theme.FontBody, Theme.Red, TextAnchor.MiddleLeft);
 
         // Notice line.
-        var strip = Ui.Panel(c, "NoticeStrip", 0, -6, 640, 64, Theme.WoodDark.WithAlpha(0.9f), 32);
+        var strip = Ui.Panel(c, "NoticeStrip", 0, -20, 640, 64, Theme.WoodDark.WithAlpha(0.9f), 32);
         strip.raycastTarget = false;
         Ui.Picture(strip.gameObject, "NoticeIcon", HomeIcons.Speaker(true), -282, 0, 40, 40);
         var marqueeObj = Ui.Node(strip.gameObject, "Notice", 24, 0, 560, 64);
@@ -79,7 +79,7 @@ public static class HomeLayout
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            float y = -130 - i * 136;
+            float y = -124 - i * 130;
             var b = Theme.Button(c, "ButtonPopupPlay" + i, "", 0, y, MODE_BUTTON_W, MODE_BUTTON_H, styles[i], () => home.ClickPopupPlay(index));
             var ink = styles[i] == ButtonStyle.Gold ? Theme.Ink : Theme.White;
             var disc = Ui.Panel(b.gameObject, "IconBack", -226, 0, 84, 84, new Color(0, 0, 0, 0.16f), 42);
@@ -90,11 +90,11 @@ public static class HomeLayout
             Theme.Label(b.gameObject, "Subtitle", subtitles[i], 50, -28, 440, 36, Theme.FontSmall, ink.WithAlpha(0.85f), TextAnchor.MiddleLeft);
         }
 
-        // Developer panel.
-        var dev = Ui.Node(c, "Dev", 0, -548, 640, 80);
+        // Developer panel, between the mode buttons and the ad banner.
+        var dev = Ui.Node(c, "Dev", 0, -488, 640, 56);
         home._gDev = dev;
-        Theme.Button(dev, "ButtonTestReset", "DEV reset", -160, 0, 280, 68, ButtonStyle.Neutral, home.ClickTestReset, Theme.FontSmall);
-        Theme.Button(dev, "ButtonTestUnit", "DEV unit + GM", 160, 0, 280, 68, ButtonStyle.Neutral, home.ClickTestUnit, Theme.FontSmall);
+        Theme.Button(dev, "ButtonTestReset", "DEV reset", -160, 0, 280, 56, ButtonStyle.Neutral, home.ClickTestReset, Theme.FontSmall);
+        Theme.Button(dev, "ButtonTestUnit", "DEV unit + GM", 160, 0, 280, 56, ButtonStyle.Neutral, home.ClickTestUnit, Theme.FontSmall);
 
         // Mode popups, above everything else on the screen canvas.
         home._gPopupPlays = new[]
