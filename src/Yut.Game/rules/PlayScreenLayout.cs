@@ -12,7 +12,13 @@ using static AniYut;
 public static class PlayScreenLayout
 {
     /// <summary>Centre of the board on the canvas.</summary>
-    public const float BOARD_Y = 62;
+    public const float BOARD_Y = 120;
+
+    /// <summary>The board is drawn a little small so the panels and controls below it clear the ad banner.</summary>
+    public const float BOARD_SCALE = 600f / BoardArt.SIZE;
+
+    /// <summary>The row of the portrait, the throw (or sign) controls and the cancel button, just above the ad banner.</summary>
+    public const float CONTROLS_Y = -460;
 
     /// <summary>Where pieces enter and leave, beside the home corner, in board units.</summary>
     public static readonly Vector2 POS_HOME = new(270, -392);
@@ -41,6 +47,7 @@ public static class PlayScreenLayout
         Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 52, 52);
 
         var play = Ui.Node(canvas, "Play", 0, BOARD_Y);
+        play.localScale = new Vector3(BOARD_SCALE, BOARD_SCALE, 1);
         var picture = Ui.Picture(play, "ImageBoard", BoardArt.Board(), 0, 0, BoardArt.SIZE, BoardArt.SIZE);
         scene._trImageBoard = picture.gameObject;
         Ui.Node(picture.gameObject, "PosStartUnit", POS_HOME.X, POS_HOME.Y);
@@ -55,7 +62,7 @@ public static class PlayScreenLayout
         scene._buttonStartUnit = BuildStartUnit(canvas, scene);
 
         scene._unitMy = BuildUnitMy(canvas);
-        scene._buttonCancel = Theme.Button(canvas, "ButtonCancel", "", 262, -578, 150, 90, ButtonStyle.Neutral, scene.CleckCancel);
+        scene._buttonCancel = Theme.Button(canvas, "ButtonCancel", "", 262, CONTROLS_Y, 150, 90, ButtonStyle.Neutral, scene.CleckCancel);
         Ui.Picture(scene._buttonCancel.gameObject, "Mark", Theme.CrossMark, 0, 0, 50, 50);
         // The selection mode has no sticks: its screens add their own sign panel instead.
         if (scene is BaseScenePlayDef def) BuildSticks(canvas, play, def);
@@ -66,7 +73,7 @@ public static class PlayScreenLayout
 
     private static void BuildSticks(GameObject canvas, GameObject play, BaseScenePlayDef scene)
     {
-        scene._buttonStartYut = Theme.Button(canvas, "ButtonStartYut", "", 0, -578, 300, 108, ButtonStyle.Gold, scene.ClickStartYut);
+        scene._buttonStartYut = Theme.Button(canvas, "ButtonStartYut", "", 0, CONTROLS_Y, 300, 108, ButtonStyle.Gold, scene.ClickStartYut);
         Ui.Picture(scene._buttonStartYut.gameObject, "Sticks", PlayArt.Landing(Yut.yut, 0)[2], 0, 2, 150, 106);
 
         var ani = Ui.Picture(play, "AniYut", null, 0, 0, 440, 310);
@@ -161,7 +168,7 @@ public static class PlayScreenLayout
 
     private static UIRootYutInfo BuildCounters(GameObject canvas, DataText text)
     {
-        var root = Ui.Node(canvas, "RootYutInfo", -84, -318).AddComponent<UIRootYutInfo>();
+        var root = Ui.Node(canvas, "RootYutInfo", -84, -214).AddComponent<UIRootYutInfo>();
         root._uiYutInfos = new UIYutInfo[6];
         for (int slot = 0; slot < 6; slot++)
         {
@@ -200,7 +207,7 @@ public static class PlayScreenLayout
 
     private static UnitMy BuildUnitMy(GameObject canvas)
     {
-        var frame = Ui.Panel(canvas, "UnitMy", -262, -578, 132, 120, Theme.Paper.WithAlpha(0.9f), 30);
+        var frame = Ui.Panel(canvas, "UnitMy", -262, CONTROLS_Y, 132, 120, Theme.Paper.WithAlpha(0.9f), 30);
         frame.raycastTarget = false;
         frame.outlineColor = Theme.Wood;
         frame.outlineWidth = 4;

@@ -15,7 +15,7 @@ public sealed class UIRootCountUnit : Component
 
     /// <summary>Panel rows above and below the board, in canvas units.</summary>
     public float _rowTopY = 488;
-    public float _rowBottomY = -452;
+    public float _rowBottomY = -318;
     public float _panelWidth = 232;
 
     public void Set()

@@ -11,7 +11,7 @@ using static AniYut;
 public static class SinglePlayLayout
 {
     /// <summary>Where the sign panel sits: in the throw button's place, between the portrait and the cancel button.</summary>
-    public const float SIGN_Y = -578;
+    public const float SIGN_Y = PlayScreenLayout.CONTROLS_Y;
 
     public static void Register(World world)
     {
@@ -75,25 +75,28 @@ public static class SinglePlayLayout
         return root;
     }
 
-    // Over the board's centre: the local side's sign on the left, the other side's on the right.
+    /// <summary>Where both signs show: high on the board, clear of the toasts that open at its centre.</summary>
+    public const float VIEW_Y = 290;
+
+    // The local side on the left, face then sign; the other side mirrored on the right.
     private static ViewYut BuildViewYut(GameObject canvas)
     {
-        var root = Ui.Node(canvas, "ViewYut", 0, PlayScreenLayout.BOARD_Y, 600, 340);
+        var root = Ui.Node(canvas, "ViewYut", 0, VIEW_Y, 620, 270);
         var view = root.AddComponent<ViewYut>();
-        var back = Theme.Panel(root, "Panel", 0, 0, 600, 340);
+        var back = Theme.Panel(root, "Panel", 0, 0, 620, 270);
         back.raycastTarget = false;
-        Theme.Stripe(root, "Stripe", 0, 148, 240);
-        var vs = Theme.Label(root, "Vs", "VS", 0, -10, 120, 90, Theme.FontTitle, Theme.Red);
+        Theme.Stripe(root, "Stripe", 0, 113, 240);
+        var vs = Theme.Label(root, "Vs", "VS", 0, -8, 110, 90, Theme.FontTitle, Theme.Red);
         vs.outlineColor = Theme.WoodDark;
         vs.outlineWidth = 2;
-        view._imageMy = Ui.Picture(root, "FaceMy", null, -170, 100, 84, 84);
-        view._imageOpp = Ui.Picture(root, "FaceOpp", null, 170, 100, 84, 84);
+        view._imageMy = Ui.Picture(root, "FaceMy", null, -250, -8, 96, 96);
+        view._imageOpp = Ui.Picture(root, "FaceOpp", null, 250, -8, 96, 96);
         view._gMys = new GameObject[GameArt.SignCount];
         view._gOpps = new GameObject[GameArt.SignCount];
         for (int i = 0; i < GameArt.SignCount; i++)
         {
-            view._gMys[i] = Ui.Picture(root, "SignMy" + i, GameArt.Sign(i), -170, -36, 188, 188).gameObject;
-            view._gOpps[i] = Ui.Picture(root, "SignOpp" + i, GameArt.Sign(i), 170, -36, 188, 188).gameObject;
+            view._gMys[i] = Ui.Picture(root, "SignMy" + i, GameArt.Sign(i), -118, -8, 176, 176).gameObject;
+            view._gOpps[i] = Ui.Picture(root, "SignOpp" + i, GameArt.Sign(i), 118, -8, 176, 176).gameObject;
         }
         return view;
     }
