@@ -85,7 +85,8 @@ internal static class Effects
     /// <summary>Hurry up: three quickening cracks of the drum stick and a high pluck.</summary>
     public static float[] HurryUp()
     {
-        var s = new Synth(0.7f, seed: 13);
+        // Long enough for the pluck's own fade to finish inside the sound.
+        var s = new Synth(0.75f, seed: 13);
         s.Ttak(0, 0.8f);
         s.Ttak(0.12f, 0.8f);
         s.Ttak(0.2f, 0.9f);

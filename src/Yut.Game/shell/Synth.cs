@@ -66,7 +66,7 @@ internal sealed class Synth
             ph += f / Rate;
             float v = MathF.Sin((float)(2 * Math.PI * ph)) * MathF.Exp(-t * 7);
             v += Noise() * 0.15f * MathF.Exp(-t * 60);
-            Add(start + i, v * amp);
+            Add(start + i, v * amp * Release(i, n));
         }
     }
 
@@ -135,8 +135,15 @@ internal sealed class Synth
             float v = 0;
             for (int k = 0; k < ratios.Length; k++)
                 v += gains[k] * MathF.Sin(2 * MathF.PI * freq * ratios[k] * t) * MathF.Exp(-t * (3 + 4 * k) / dur);
-            Add(start + i, v * amp * MathF.Min(1, i / (Rate * 0.002f)));
+            Add(start + i, v * amp * MathF.Min(1, i / (Rate * 0.002f)) * Release(i, n));
         }
+    }
+
+    // The last 20 ms of a note fade to nothing, so a ring still audible at its end does not stop with a click.
+    private static float Release(int i, int n)
+    {
+        const float length = Rate * 0.02f;
+        return i > n - length ? (n - i) / length : 1;
     }
 
     /// <summary>A reedy horn note, something like a taepyeongso: odd partials, a swell and a vibrato.</summary>

@@ -137,6 +137,23 @@ public class SoundTests
     }
 
     [Fact]
+    public void No_sound_stops_with_a_click()
+    {
+        var host = GameHost.Start();
+        foreach (var name in SoundBank.Names)
+        {
+            var clip = host.World.Resources.Load<AudioClip>(SoundEffect.SOUND_PATH + name)!;
+            // The loudest sample of each 5 ms: a sound that is cut off falls from audible to nothing in one step.
+            int w = clip.sampleRate / 200;
+            var level = Enumerable.Range(0, clip.samples.Length / w)
+                .Select(k => clip.samples.Skip(k * w).Take(w).Max(MathF.Abs)).ToArray();
+            for (int k = 1; k < level.Length; k++)
+                Assert.False(level[k - 1] > 0.02f && level[k] < level[k - 1] * 0.3f,
+                    $"{name} falls from {level[k - 1]} to {level[k]} at {k * 5} ms");
+        }
+    }
+
+    [Fact]
     public void The_music_loops_without_a_click_at_the_seam()
     {
         var host = GameHost.Start();
