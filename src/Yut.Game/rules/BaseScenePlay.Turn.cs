@@ -102,6 +102,8 @@ public abstract partial class BaseScenePlay
     {
         _popupSelectYut.gameObject.SetActive(true);
         _popupSelectYut.Set(y => _rootTargetMove.StepTargetMove(y), exitYuts);
+        // The popup dims the whole screen; the cancel button stays above it so the choice can still be dropped.
+        _buttonCancel.gameObject.SetAsLastSibling();
     }
 
     protected void StartToastImageUnit(string message) => StartToastImageUnit(message, _currIndexOrder);

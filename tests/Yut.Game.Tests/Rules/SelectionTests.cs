@@ -58,6 +58,22 @@ public class SelectionTests
     }
 
     [Fact]
+    public void The_throw_choice_can_still_be_cancelled_and_the_stack_stays_put()
+    {
+        var f = WithPending(Yut.girl, Yut.yut);
+        var stack = PlayStaging.Place(f.Scene, 0, "O18");
+        f.Pick(stack, Yut.girl);
+        Assert.True(f.Scene._popupSelectYut.gameObject.activeSelf);
+        Assert.True(f.Host.Click("ButtonCancel"), "the cancel button could not be reached with the popup open");
+        Assert.False(f.Scene._popupSelectYut.gameObject.activeSelf);
+        Assert.False(f.MarkerShown(Yut.girl));
+        f.Settle(2);
+        Assert.Equal("O18", f.StationOf(stack));
+        Assert.Equal(new[] { Yut.girl, Yut.yut }, f.Scene._yuts);
+        Assert.True(stack._button.interactable);
+    }
+
+    [Fact]
     public void A_single_way_home_moves_at_once_without_asking()
     {
         var f = WithPending(Yut.girl, Yut.girl);
