@@ -42,7 +42,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfter = options.ScreenshotAfter,
             ExitAfter = options.ExitAfter,
-            BeforeFrame = options.Warp > 0 ? SingleLaunch.WarpOnce(options.Warp) : null,
+            BeforeFrame = BeforeFrame(options),
         });
         IGameApp game = new YutGame();
         if (options.Demo == ArtDemo.Kind) game = new ArtDemo(game);
@@ -52,6 +52,17 @@ public static class Program
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
         else if (options.Single is { } single) game = new SingleLaunch(game, single, options.SingleSeats, options.Auto);
         return host.Run(game);
+    }
+
+    private static Action<World>? BeforeFrame(CommandLine options)
+    {
+        var warp = options.Warp > 0 ? SingleLaunch.WarpOnce(options.Warp) : null;
+        if (options.Script.IsEmpty) return warp;
+        return world =>
+        {
+            warp?.Invoke(world);
+            options.Script.BeforeFrame(world);
+        };
     }
 }
 
@@ -76,6 +87,8 @@ public sealed class CommandLine
           --auto                the local seat of that game plays itself
           --warp SECONDS        play this much of the game at once before the first frame
           --seed N              seed the device's random draws
+          --click NAME@SECONDS  click the named object at that time (repeatable; for screenshots)
+          --key back@SECONDS    press the back key at that time
         simulate [options]      headless seeded single games and their summary (simulate --help)
         """;
 
@@ -95,6 +108,7 @@ public sealed class CommandLine
     public bool Auto { get; private set; }
     public double Warp { get; private set; }
     public int? Seed { get; private set; }
+    public ScriptedInput Script { get; } = new();
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -153,6 +167,12 @@ public sealed class CommandLine
                 case "--auto": o.Auto = true; break;
                 case "--warp": o.Warp = Seconds(Next()); break;
                 case "--seed": o.Seed = int.TryParse(Next(), out var seed) ? seed : throw new ArgumentException("--seed takes a whole number."); break;
+                case "--click":
+                    if (!o.Script.TryAdd(Next(), false)) throw new ArgumentException("--click takes NAME@SECONDS, for example ButtonOption@1.5.");
+                    break;
+                case "--key":
+                    if (!o.Script.TryAdd(Next(), true)) throw new ArgumentException("--key takes back@SECONDS.");
+                    break;
                 case "-h" or "--help": o.Help = true; break;
                 default: o.Rest.Add(args[i]); break;
             }
