@@ -129,7 +129,7 @@ public static class Program
     {
         var sw = Stopwatch.StartNew();
         void Step(string what) { Console.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds:0} ms"); sw.Restart(); }
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(540, 960, "steps");
         Step("window");
         var found = FontFinder.Find();
@@ -143,7 +143,9 @@ public static class Program
         world.LoadScreenNow("Idle");
         Step("screen build");
         world.Tick(1 / 60f);
+        Step("tick");
         SceneRenderer.Draw(world, renderer);
+        Step("draw");
         renderer.Present();
         Step("first frame");
         audio?.Dispose();
@@ -157,7 +159,7 @@ public static class Program
     /// <summary>The floor: a window with the engine's window flags that only clears itself each frame.</summary>
     private static int Bare(bool frames)
     {
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(540, 960, "bare");
         RL.SetTargetFPS(0);
         int total = frames ? Warmup + Measured : 1;

@@ -1,18 +1,27 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
 namespace Yut.Engine;
 
-/// <summary>Draws through Raylib: sprites as textures uploaded on first use, text with a font that grows its glyph set as new characters appear.</summary>
+/// <summary>
+/// Draws through Raylib: sprites as textures uploaded on first use, text with a font that grows its glyph set
+/// as new characters appear. A frame is recorded first and painted into an off-screen picture only when it
+/// differs from the last one; every frame then shows that picture, so an idle screen costs one copy.
+/// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
 {
-    private const int FontBaseSize = 64;
-    private readonly Dictionary<Sprite, (Texture2D tex, int version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, (Texture2D tex, int version, bool mipmaps)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int radius, float width), (Texture2D tex, int border, int size)> _masks = new();
     private readonly SortedSet<int> _codepoints = new();
     private readonly Stack<RectF> _clips = new();
+    private readonly DrawList _list = new();
+    private RenderTexture2D _target;
+    private bool _shownFirst;
     private string? _fontPath;
+    private byte[]? _fontData;
     private Font _font;
     private bool _customFont;
 
@@ -21,10 +30,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     /// <summary>The font file in use; null when Raylib's built-in font is drawn.</summary>
     public string? FontPath => _fontPath;
 
-    public RaylibRenderer()
+    public RaylibRenderer() : this(loadGlyphsNow: true) { }
+
+    /// <summary>
+    /// With <paramref name="loadGlyphsNow"/> false the glyphs are rasterised at the first measure or draw,
+    /// so that the first screen's characters, queued before it, come in the same load.
+    /// </summary>
+    internal RaylibRenderer(bool loadGlyphsNow)
     {
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        foreach (var c in "•…·←→↑↓★☆♥○×") _codepoints.Add(c);
+        foreach (var c in FontPreparation.FirstCodepoints) _codepoints.Add(c);
         var found = FontFinder.Find();
         if (found == null)
         {
@@ -35,26 +49,44 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         _fontPath = found.Value.path;
         HasHangulFont = found.Value.hangul;
         if (!HasHangulFont) Log.Warn("No font with Korean letters was found; Korean text will not show.");
-        ReloadFont();
+        _font = RL.GetFontDefault();
+        if (loadGlyphsNow) ReloadFont();
+        else _glyphsMissing = true;
+    }
+
+    /// <summary>Queues the glyphs of every text in the world, shown or not, for the next font load.</summary>
+    internal void QueueGlyphs(World world)
+    {
+        foreach (var root in world.Roots)
+            foreach (var t in root.GetComponentsInChildren<Text>())
+            {
+                QueueGlyphs(t.text);
+                t.GlyphsQueuedFor = t.text;
+            }
     }
 
     private void ReloadFont()
     {
         if (_fontPath == null) return;
-        var cps = _codepoints.ToArray();
-        var font = RL.LoadFontEx(_fontPath, FontBaseSize, cps, cps.Length);
+        _fontData ??= FontPreparation.Read(_fontPath);
+        UseFont(FontPreparation.Rasterise(_fontData, _codepoints.ToArray()));
+    }
+
+    private void UseFont(FontPreparation.Glyphs glyphs)
+    {
+        var font = glyphs.Upload();
         if (font.Texture.Id == 0)
         {
             Log.WarnOnce("The font could not be loaded; the built-in font is used.");
             _fontPath = null;
             _font = RL.GetFontDefault();
+            _list.Invalidate();
             return;
         }
         if (_customFont) RL.UnloadFont(_font);
         _font = font;
         _customFont = true;
-        RL.GenTextureMipmaps(ref _font.Texture);
-        RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _list.Invalidate();
     }
 
     /// <summary>Notes the glyphs a text will need; the next measure or draw loads them all in one font reload.</summary>
@@ -91,54 +123,191 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     public void Begin(Color clear)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(C(clear));
+        _list.Begin(clear, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
-    public void FillRect(RectF r, Color color, float cornerRadius, float rotation)
+    public void FillRect(RectF r, Color color, float cornerRadius, float rotation) => _list.Fill(r, color, cornerRadius, rotation);
+
+    public void StrokeRect(RectF r, Color color, float width, float cornerRadius) => _list.Stroke(r, color, width, cornerRadius);
+
+    public void DrawSprite(Sprite sprite, RectF r, Color tint, float rotation, bool sliced, float scale) =>
+        _list.Sprite(sprite, r, tint, rotation, sliced, scale);
+
+    public void DrawText(string text, Vector2 topLeft, float sizePx, Color color)
     {
-        if (rotation != 0)
+        EnsureGlyphs(text);
+        _list.Text(text, topLeft, sizePx, color);
+    }
+
+    public void PushClip(RectF rect) => _list.PushClip(rect);
+
+    public void PopClip() => _list.PopClip();
+
+    /// <summary>Ends the frame: paints it if it changed, and puts it on the back buffer; the host may capture it before the buffers swap.</summary>
+    public void End()
+    {
+        bool changed = _list.Finish();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= 0 || h <= 0) return;
+        if (!_shownFirst)
         {
-            var rec = new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width, r.height);
-            RL.DrawRectanglePro(rec, new Vector2(r.width / 2, r.height / 2), -rotation, C(color));
+            // The first frame goes straight to the window: setting up the picture and its first copy cost
+            // tens of milliseconds under software GL, better spent after the window shows something.
+            _shownFirst = true;
+            RL.ClearBackground(C(_list.ClearColor));
+            PaintCommands();
             return;
         }
-        var rect = new Rectangle(r.x, r.y, r.width, r.height);
-        float min = MathF.Min(r.width, r.height);
-        if (cornerRadius > 0.5f && min > 0)
-            RL.DrawRectangleRounded(rect, Math.Clamp(cornerRadius * 2 / min, 0, 1), 12, C(color));
-        else
-            RL.DrawRectangleRec(rect, C(color));
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            changed = true;
+        }
+        if (changed) Paint();
+        Show(w, h);
     }
 
-    public void StrokeRect(RectF r, Color color, float width, float cornerRadius)
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    [DllImport(RL.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Copies the painted picture to the back buffer, which it covers whole.</summary>
+    private void Show(int w, int h)
     {
-        var rect = new Rectangle(r.x, r.y, r.width, r.height);
-        float min = MathF.Min(r.width, r.height);
-        if (cornerRadius > 0.5f && min > 0)
-            RL.DrawRectangleRoundedLinesEx(rect, Math.Clamp(cornerRadius * 2 / min, 0, 1), 12, width, C(color));
-        else
-            RL.DrawRectangleLinesEx(rect, width, C(color));
+        Rlgl.DrawRenderBatchActive();
+        var gl = Rlgl.GetVersion();
+        if (gl is GlVersion.OpenGl33 or GlVersion.OpenGl43)
+        {
+            // A framebuffer copy of the same size and orientation: as cheap as clearing the window under software GL.
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+            return;
+        }
+        // Older GL has no framebuffer copy: draw the picture, unblended so its alpha does not matter.
+        Rlgl.DisableColorBlend();
+        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
-    private Texture2D Texture(Sprite s)
+    private void Paint()
     {
-        if (_textures.TryGetValue(s, out var t) && t.version == s.version) return t.tex;
-        if (t.tex.Id != 0) RL.UnloadTexture(t.tex);
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(C(_list.ClearColor));
+        PaintCommands();
+        RL.EndTextureMode();
+    }
+
+    private void PaintCommands()
+    {
+        foreach (ref readonly var c in _list.Commands)
+        {
+            switch (c.Op)
+            {
+                case DrawOp.Fill: PaintFill(c.Rect, c.Color, c.A, c.B); break;
+                case DrawOp.Stroke: PaintStroke(c.Rect, c.Color, c.A, c.B); break;
+                case DrawOp.Sprite: PaintSprite((Sprite)c.Ref!, c.Rect, c.Color, c.A, c.Sliced); break;
+                case DrawOp.Text:
+                    RL.DrawTextEx(_font, (string)c.Ref!, new Vector2(MathF.Round(c.Rect.x), MathF.Round(c.Rect.y)), c.A, 0, C(c.Color));
+                    break;
+                case DrawOp.PushClip: PaintPushClip(c.Rect); break;
+                case DrawOp.PopClip: PaintPopClip(); break;
+            }
+        }
+        while (_clips.Count > 0) PaintPopClip();
+    }
+
+    private void PaintFill(RectF r, Color color, float cornerRadius, float rotation)
+    {
+        float min = MathF.Min(r.width, r.height);
+        if (min <= 0) return;
+        if (rotation == 0 && cornerRadius <= 0.5f)
+        {
+            RL.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
+            return;
+        }
+        DrawMask(Radius(cornerRadius, min), 0, r, rotation, color);
+    }
+
+    private void PaintStroke(RectF r, Color color, float width, float cornerRadius)
+    {
+        float min = MathF.Min(r.width, r.height);
+        if (width <= 0) return;
+        if (cornerRadius <= 0.5f || min <= 0)
+        {
+            RL.DrawRectangleLinesEx(new Rectangle(r.x, r.y, r.width, r.height), width, C(color));
+            return;
+        }
+        // Rounded outlines lie outside the rectangle, as Raylib draws them.
+        DrawMask(Radius(cornerRadius, min), MathF.Round(width * 4) / 4, r, 0, color);
+    }
+
+    /// <summary>The corner radius in whole pixels, at most half the shorter side.</summary>
+    private static int Radius(float cornerRadius, float min) =>
+        cornerRadius <= 0.5f ? 0 : Math.Min((int)MathF.Round(MathF.Min(cornerRadius, min / 2)), (int)(min / 2));
+
+    /// <summary>Draws a soft-edged rounded rectangle (or its outline) from a cached nine-slice mask, tinted.</summary>
+    private void DrawMask(int radius, float width, RectF r, float rotation, Color color)
+    {
+        if (!_masks.TryGetValue((radius, width), out var m))
+        {
+            var sprite = width > 0 ? EdgeMasks.Stroke(radius, width) : EdgeMasks.Fill(radius);
+            m = (Upload(sprite, mipmaps: false), EdgeMasks.Border(radius, width), sprite.width);
+            _masks[(radius, width)] = m;
+        }
+        float grow = m.border - radius;
+        var dest = new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width + 2 * grow, r.height + 2 * grow);
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, m.size, m.size),
+            Left = m.border, Top = m.border, Right = m.border, Bottom = m.border, Layout = NPatchLayout.NinePatch,
+        };
+        RL.DrawTextureNPatch(m.tex, info, dest, new Vector2(dest.Width / 2, dest.Height / 2), -rotation, C(color));
+    }
+
+    private static Texture2D Upload(Sprite s, bool mipmaps)
+    {
         Texture2D tex;
         fixed (byte* p = s.pixels)
         {
             var img = new Raylib_cs.Image { Data = p, Width = s.width, Height = s.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.LoadTextureFromImage(img);
+            if (mipmaps)
+            {
+                // Made on the CPU: the first GPU mipmap generation under software GL costs about 100 ms.
+                var copy = RL.ImageCopy(img);
+                RL.ImageMipmaps(&copy);
+                tex = RL.LoadTextureFromImage(copy);
+                RL.UnloadImage(copy);
+            }
+            else tex = RL.LoadTextureFromImage(img);
         }
-        RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        _textures[s] = (tex, s.version);
+        RL.SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Filtering at the picture's edge must not pull in the opposite edge.
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
-    public void DrawSprite(Sprite sprite, RectF r, Color tint, float rotation, bool sliced, float scale)
+    /// <summary>The sprite's texture; mipmaps only once it is drawn smaller than its pixels, where they keep it smooth.</summary>
+    private Texture2D Texture(Sprite s, bool minified)
     {
-        var tex = Texture(sprite);
+        if (_textures.TryGetValue(s, out var t) && t.version == s.version && (t.mipmaps || !minified)) return t.tex;
+        if (t.tex.Id != 0) RL.UnloadTexture(t.tex);
+        bool mipmaps = minified || t.mipmaps;
+        var tex = Upload(s, mipmaps);
+        _textures[s] = (tex, s.version, mipmaps);
+        return tex;
+    }
+
+    private void PaintSprite(Sprite sprite, RectF r, Color tint, float rotation, bool sliced)
+    {
+        bool minified = !sliced && (r.width < sprite.width * 0.75f || r.height < sprite.height * 0.75f);
+        var tex = Texture(sprite, minified);
         var dest = new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width, r.height);
         var origin = new Vector2(r.width / 2, r.height / 2);
         if (sliced)
@@ -155,12 +324,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         RL.DrawTexturePro(tex, new Rectangle(0, 0, sprite.width, sprite.height), dest, origin, -rotation, C(tint));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float sizePx, Color color)
-    {
-        EnsureGlyphs(text);
-        RL.DrawTextEx(_font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), sizePx, 0, C(color));
-    }
-
     public float MeasureWidth(string text, float size)
     {
         if (text.Length == 0) return 0;
@@ -168,13 +331,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         return RL.MeasureTextEx(_font, text, size, 0).X;
     }
 
-    public void PushClip(RectF rect)
+    private void PaintPushClip(RectF rect)
     {
         _clips.Push(rect);
         RL.BeginScissorMode((int)rect.x, (int)rect.y, (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
     }
 
-    public void PopClip()
+    private void PaintPopClip()
     {
         if (_clips.Count > 0) _clips.Pop();
         RL.EndScissorMode();
@@ -185,15 +348,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         }
     }
 
-    /// <summary>Ends the frame; the host may capture the frame before the buffers swap.</summary>
-    public void End() { }
-
     public void Present() => RL.EndDrawing();
 
     public void Dispose()
     {
-        foreach (var (tex, _) in _textures.Values) RL.UnloadTexture(tex);
+        foreach (var (tex, _, _) in _textures.Values) RL.UnloadTexture(tex);
         _textures.Clear();
+        foreach (var (tex, _, _) in _masks.Values) RL.UnloadTexture(tex);
+        _masks.Clear();
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = default;
         if (_customFont) RL.UnloadFont(_font);
         _customFont = false;
     }

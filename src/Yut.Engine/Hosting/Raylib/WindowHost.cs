@@ -50,7 +50,9 @@ public sealed class WindowHost
     {
         var clock = Stopwatch.StartNew();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: under software GL it multiplies the cost of every pixel; the renderer draws
+        // rounded shapes with soft edges of their own.
+        var flags = ConfigFlags.ResizableWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -62,7 +64,7 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.Uncapped ? 0 : _world.Time.targetFrameRate);
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(loadGlyphsNow: false);
         HasHangulFont = renderer.HasHangulFont;
         FontPath = renderer.FontPath;
         _world.TextMeasurer = renderer;
@@ -73,6 +75,7 @@ public sealed class WindowHost
         World.Current = _world;
         app.Configure(_world);
         _world.LoadScreenNow(app.FirstScreen);
+        renderer.QueueGlyphs(_world);
 
         bool minimised = false;
         bool first = true;
@@ -103,6 +106,8 @@ public sealed class WindowHost
             if (first)
             {
                 FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+                // The font loads with the first screen's characters; a font that failed has fallen back by now.
+                FontPath = renderer.FontPath;
                 first = false;
             }
             bool shoot = _options.ScreenshotPath != null && elapsed >= _options.ScreenshotAfter;
