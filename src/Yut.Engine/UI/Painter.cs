@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Yut.Engine;
 
 /// <summary>
@@ -92,22 +94,26 @@ public sealed class Painter
 
     public void Polygon(IReadOnlyList<(float x, float y)> pts, Color c)
     {
-        float minX = pts.Min(p => p.x), maxX = pts.Max(p => p.x), minY = pts.Min(p => p.y), maxY = pts.Max(p => p.y);
-        FillShape((x, y) => PolygonDistance(pts, x, y), c, (int)minX - 2, (int)minY - 2, (int)maxX + 2, (int)maxY + 2);
+        var v = pts as (float x, float y)[] ?? pts.ToArray();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (x, y) in v) { minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x); minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y); }
+        FillShape([MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => PolygonDistance(v, px, py), c, (int)minX - 2, (int)minY - 2, (int)maxX + 2, (int)maxY + 2);
     }
 
-    private static float PolygonDistance(IReadOnlyList<(float x, float y)> v, float px, float py)
+    // Art is drawn once at start, before the runtime has warmed up: optimise this hot loop at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float PolygonDistance((float x, float y)[] v, float px, float py)
     {
         float d = float.MaxValue;
         bool inside = false;
-        for (int i = 0, j = v.Count - 1; i < v.Count; j = i++)
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
         {
             float ex = v[j].x - v[i].x, ey = v[j].y - v[i].y;
             float wx = px - v[i].x, wy = py - v[i].y;
             float t = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0, 1);
             float bx = wx - ex * t, by = wy - ey * t;
             d = MathF.Min(d, bx * bx + by * by);
-            if ((v[i].y > py) != (v[j].y > py) && px < (v[j].x - v[i].x) * (py - v[i].y) / (v[j].y - v[i].y) + v[i].x) inside = !inside;
+            if ((v[i].y > py) != (v[j].y > py) && px < ex * (py - v[i].y) / (v[j].y - v[i].y) + v[i].x) inside = !inside;
         }
         float dist = MathF.Sqrt(d);
         return inside ? -dist : dist;

@@ -80,31 +80,7 @@ internal static class ArtKit
     public static void Triangle(Painter p, float ax, float ay, float bx, float by, float cx, float cy, Color c) =>
         Poly(p, new[] { (ax, ay), (bx, by), (cx, cy) }, c);
 
-    /// <summary>A filled polygon; the same as the painter's, but over a plain array so the many small stars and rays stay cheap.</summary>
-    public static void Poly(Painter p, (float x, float y)[] v, Color c)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var (x, y) in v) { minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x); minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y); }
-        p.FillShape([MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => PolyDistance(v, px, py), c, (int)minX - 2, (int)minY - 2, (int)maxX + 2, (int)maxY + 2);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float PolyDistance((float x, float y)[] v, float px, float py)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            float ex = v[j].x - v[i].x, ey = v[j].y - v[i].y;
-            float wx = px - v[i].x, wy = py - v[i].y;
-            float t = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0, 1);
-            float bx = wx - ex * t, by = wy - ey * t;
-            d = MathF.Min(d, bx * bx + by * by);
-            if ((v[i].y > py) != (v[j].y > py) && px < ex * (py - v[i].y) / (v[j].y - v[i].y) + v[i].x) inside = !inside;
-        }
-        float dist = MathF.Sqrt(d);
-        return inside ? -dist : dist;
-    }
+    public static void Poly(Painter p, (float x, float y)[] v, Color c) => p.Polygon(v, c);
 
     /// <summary>Puts a dark rim of the given width around everything opaque in the picture, under it.</summary>
     public static Sprite Outlined(Sprite s, int width, Color rim)
