@@ -120,6 +120,18 @@ public abstract partial class BaseScenePlay : BaseScene
     /// <summary>The start sequence; it ends by calling <see cref="NextTurn"/> once the game may begin.</summary>
     protected abstract IEnumerator StepPlayStart();
 
+    /// <summary>The opening both throw modes share: with the throw controls hidden, a pause, the start toast, then the first turn.</summary>
+    protected IEnumerator StepOpening(GameObject throwControls)
+    {
+        throwControls.SetActive(false);
+        _buttonCancel.gameObject.SetActive(false);
+        SetBStartUnitActive(false);
+        yield return Common.GetWaitForSeconds(0.5f);
+        Toast(DataTable.GetDataText().start);
+        yield return Common.GetWaitForSeconds(1f);
+        NextTurn();
+    }
+
     /// <summary>Passes the turn to the next player still at the table and clears the pending throws.</summary>
     public virtual void NextTurn()
     {

@@ -33,16 +33,7 @@ public abstract class BaseScenePlayDef : BaseScenePlay
         _aniYut.Set(CallbackYutEnd);
     }
 
-    protected override IEnumerator StepPlayStart()
-    {
-        _buttonStartYut.gameObject.SetActive(false);
-        _buttonCancel.gameObject.SetActive(false);
-        SetBStartUnitActive(false);
-        yield return Common.GetWaitForSeconds(0.5f);
-        Toast(DataTable.GetDataText().start);
-        yield return Common.GetWaitForSeconds(1f);
-        NextTurn();
-    }
+    protected override IEnumerator StepPlayStart() => StepOpening(_buttonStartYut.gameObject);
 
     public override void YutAniEndPlayer(Yut yut)
     {

@@ -37,16 +37,7 @@ public abstract class BaseScenePlay0 : BaseScenePlay
         _viewYut.SetSides(GetSpriteUnit(me)._spriteUnit0, GetSpriteUnit(opp)._spriteUnit0);
     }
 
-    protected override IEnumerator StepPlayStart()
-    {
-        _baseButtonsStartYut.gameObject.SetActive(false);
-        _buttonCancel.gameObject.SetActive(false);
-        SetBStartUnitActive(false);
-        yield return Common.GetWaitForSeconds(0.5f);
-        Toast(DataTable.GetDataText().start);
-        yield return Common.GetWaitForSeconds(1f);
-        NextTurn();
-    }
+    protected override IEnumerator StepPlayStart() => StepOpening(_baseButtonsStartYut.gameObject);
 
     public void StepYutView(int indexMy, int indexOpp) => StartCoroutine(StepYutView0(indexMy, indexOpp));
 
