@@ -12,12 +12,14 @@ namespace Yut.Desktop;
 public static class SimulateCommand
 {
     public const string Usage = """
-        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--fps N] [--quiet]
+        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--fps N] [--every-frame] [--quiet]
           --mode    play mode (default none); mode is the two-seat selection mode
           --seats   seats: 2 to 6 individual, 4 or 6 for team2, 6 for team3, 2 for mode (default 2, or 4/6 for teams)
           --games   games to play (default 200)
           --seed    seed of the first game; game i uses seed + i (default 7)
-          --fps     frames per simulated second (default 60); 20 keeps every wait of the game exact
+          --fps     frames per simulated second while anything needs every frame (default 60); 20 keeps
+                    every wait of the game exact. Otherwise the clock steps from one timed event to the next.
+          --every-frame  run every frame at --fps, as the device does, instead of stepping between events
           --quiet   no line per game, only the summary
         """;
 
@@ -26,7 +28,7 @@ public static class SimulateCommand
         ModePlay mode = ModePlay.none;
         int? seats = null;
         int games = 200, seed = 7, fps = SingleSimulator.FPS;
-        bool quiet = false;
+        bool quiet = false, everyFrame = false;
         try
         {
             for (int i = 0; i < args.Count; i++)
@@ -44,6 +46,7 @@ public static class SimulateCommand
                         fps = Int(Next(), "--fps");
                         if (fps is < 1 or > 1000) throw new ArgumentException("--fps takes 1 to 1000.");
                         break;
+                    case "--every-frame": everyFrame = true; break;
                     case "--quiet": quiet = true; break;
                     case "-h" or "--help":
                         Console.WriteLine(Usage);
@@ -71,7 +74,7 @@ public static class SimulateCommand
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game {0} (seed {1}): {2}, {3} turns, {4} throws, winner seat {5}{6}",
                 i + 1, seed + i, g.Finished ? "finished" : "NOT finished", g.Turns, g.Throws, g.WinnerSeat,
                 g.Violations.Count + g.Failures.Count > 0 ? ", PROBLEMS" : ""));
-        }, fps);
+        }, fps, everyFrame);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
         Console.Write(summary.Format());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "time: {0:F1} s, {1:F1} games/s, {2:F1} ms of CPU per game",

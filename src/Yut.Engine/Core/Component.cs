@@ -45,6 +45,12 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+
+    /// <summary>
+    /// Seconds of game time before <see cref="Update"/> next has anything to do, so an event-stepping clock
+    /// may skip the frames between; 0 (the default) asks for every frame, infinity for none until input comes.
+    /// </summary>
+    protected internal virtual double UpdateDueIn() => 0;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }

@@ -41,11 +41,14 @@ public sealed class CoroutineRunner
 {
     private readonly World _world;
     private readonly List<Coroutine> _running = new();
-    private readonly List<Coroutine> _snapshot = new();
+
+    // Stopped sequences stay in the list until the next frame's pass drops them, so stopping never
+    // shifts the list under a pass in progress.
+    private int _stopped;
 
     internal CoroutineRunner(World world) { _world = world; }
 
-    public int Count => _running.Count;
+    public int Count => _running.Count - _stopped;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -61,28 +64,29 @@ public sealed class CoroutineRunner
         return co;
     }
 
+    // Every sequence not yet done is in the list, so each stop is counted once.
     internal void Stop(Coroutine co)
     {
+        if (co.IsDone) return;
         co.IsDone = true;
-        _running.Remove(co);
+        _stopped++;
     }
 
     internal void StopAll(Component owner)
     {
-        for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner == owner) { _running[i].IsDone = true; _running.RemoveAt(i); }
+        foreach (var co in _running)
+            if (co.Owner == owner) Stop(co);
     }
 
     internal void StopAllOf(GameObject obj)
     {
-        for (int i = _running.Count - 1; i >= 0; i--)
+        foreach (var co in _running)
         {
-            var o = _running[i].Owner.gameObject;
-            for (var p = o; p != null; p = p.Parent)
+            if (co.IsDone) continue;
+            for (var p = co.Owner.gameObject; p != null; p = p.Parent)
             {
                 if (p != obj) continue;
-                _running[i].IsDone = true;
-                _running.RemoveAt(i);
+                Stop(co);
                 break;
             }
         }
@@ -90,15 +94,38 @@ public sealed class CoroutineRunner
 
     internal void Tick()
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        foreach (var co in _snapshot)
+        // Sequences started during the pass are appended past this count and first wait for next frame.
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
         {
+            var co = _running[i];
             if (co.IsDone) continue;
             if (co.Owner.IsDestroyed || !co.Owner.gameObject.activeInHierarchy) { Stop(co); continue; }
             if (!Ready(co)) continue;
             Step(co);
         }
+        if (_stopped == 0) return;
+        _running.RemoveAll(static co => co.IsDone);
+        _stopped = 0;
+    }
+
+    /// <summary>Seconds until the earliest timed wake; 0 when a sequence waits for a frame or a condition.</summary>
+    internal double NextEventIn()
+    {
+        double now = _world.Time.timeAsDouble, next = double.PositiveInfinity;
+        foreach (var co in _running)
+        {
+            if (co.IsDone) continue;
+            if (co.WaitFrame || co.WaitCondition != null) return 0;
+            // A sequence waiting on another goes on with it, unless that one was stopped from outside.
+            if (co.WaitFor != null)
+            {
+                if (co.WaitFor.IsDone) return 0;
+                continue;
+            }
+            next = Math.Min(next, co.WakeAt - now);
+        }
+        return Math.Max(0, next);
     }
 
     private bool Ready(Coroutine co)

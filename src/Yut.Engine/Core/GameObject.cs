@@ -29,7 +29,17 @@ public sealed class GameObject
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set { _destroyed = value; World.HierarchyVersion++; }
+    }
+
+    private bool _destroyed;
+
+    // activeInHierarchy as of the world's hierarchy version in _activeVersion; the frame pass asks often.
+    private bool _activeCached;
+    private int _activeVersion;
 
     internal bool KeptRoot;
 
@@ -54,6 +64,7 @@ public sealed class GameObject
     public GameObject(World world, string name, GameObject? parent = null)
     {
         World = world ?? throw new InvalidOperationException("No world is running.");
+        _activeVersion = world.HierarchyVersion - 1;
         this.name = name;
         Order = world.NextOrder();
         if (parent != null) SetParent(parent);
@@ -68,9 +79,12 @@ public sealed class GameObject
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o._activeSelf || o.IsDestroyed) return false;
-            return true;
+            int version = World.HierarchyVersion;
+            if (_activeVersion == version) return _activeCached;
+            bool active = _activeSelf && !_destroyed && (Parent == null || Parent.activeInHierarchy);
+            _activeCached = active;
+            _activeVersion = version;
+            return active;
         }
     }
 
@@ -79,6 +93,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        World.HierarchyVersion++;
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
     }
@@ -92,6 +107,7 @@ public sealed class GameObject
         if (Parent != null) Parent._children.Remove(this);
         else World.RemoveRoot(this);
         Parent = parent;
+        World.HierarchyVersion++;
         if (parent != null)
         {
             parent._children.Add(this);

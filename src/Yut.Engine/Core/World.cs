@@ -22,7 +22,9 @@ public sealed class World
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
-    private readonly List<Component> _updateSnapshot = new();
+    // The components whose type overrides Update, in creation order: the only ones the frame pass visits.
+    private readonly List<Component> _updaters = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _overridesUpdate = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<World>> _screens = new();
@@ -32,6 +34,9 @@ public sealed class World
     private int _order;
     private int _destroyedComponents;
     private string? _pendingScreen;
+
+    /// <summary>Bumped whenever an object's or a component's activity may have changed, so answers that depend on it may be kept.</summary>
+    internal int HierarchyVersion;
 
     public Time Time { get; } = new();
     public InputState Input { get; } = new();
@@ -96,10 +101,22 @@ public sealed class World
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        if (OverridesUpdate(c.GetType())) _updaters.Add(c);
         if (_buildDepth > 0) { _pendingAwake.Add(c); return; }
         if (c.gameObject.activeInHierarchy) Wake(c);
         else _pendingAwake.Add(c);
     }
+
+    private static bool OverridesUpdate(Type type) => _overridesUpdate.GetOrAdd(type, static t =>
+    {
+        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+        {
+            var m = k.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    });
 
     private void FlushAwake()
     {
@@ -121,12 +138,12 @@ public sealed class World
         {
             c.AwakeCalled = true;
             _pendingStart.Add(c);
-            Safe(c, c.Awake, "Awake");
+            Call(c, Hook.Awake);
         }
         if (!c.IsDestroyed && c.enabled && c.gameObject.activeInHierarchy && !c.EnabledNotified)
         {
             c.EnabledNotified = true;
-            Safe(c, c.OnEnable, "OnEnable");
+            Call(c, Hook.OnEnable);
         }
     }
 
@@ -150,16 +167,17 @@ public sealed class World
             {
                 if (!c.EnabledNotified) continue;
                 c.EnabledNotified = false;
-                Safe(c, c.OnDisable, "OnDisable");
+                Call(c, Hook.OnDisable);
             }
         }
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        HierarchyVersion++;
         if (!c.gameObject.activeInHierarchy || !c.AwakeCalled) return;
-        if (c.enabled && !c.EnabledNotified) { c.EnabledNotified = true; Safe(c, c.OnEnable, "OnEnable"); }
-        else if (!c.enabled && c.EnabledNotified) { c.EnabledNotified = false; Safe(c, c.OnDisable, "OnDisable"); }
+        if (c.enabled && !c.EnabledNotified) { c.EnabledNotified = true; Call(c, Hook.OnEnable); }
+        else if (!c.enabled && c.EnabledNotified) { c.EnabledNotified = false; Call(c, Hook.OnDisable); }
     }
 
     // ---- destruction ----
@@ -201,8 +219,8 @@ public sealed class World
     private void DestroyComponentCore(Component c, bool wasActive)
     {
         if (c.IsDestroyed) return;
-        if (wasActive && c.EnabledNotified) { c.EnabledNotified = false; Safe(c, c.OnDisable, "OnDisable"); }
-        if (c.AwakeCalled) Safe(c, c.OnDestroy, "OnDestroy");
+        if (wasActive && c.EnabledNotified) { c.EnabledNotified = false; Call(c, Hook.OnDisable); }
+        if (c.AwakeCalled) Call(c, Hook.OnDestroy);
         c.IsDestroyed = true;
         _destroyedComponents++;
     }
@@ -301,7 +319,11 @@ public sealed class World
     private void Broadcast(Action<Component> call, string hook)
     {
         foreach (var c in _components.ToArray())
-            if (c.isActiveAndEnabled) Safe(c, () => call(c), hook);
+        {
+            if (!c.isActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { Fail(c, hook, e); }
+        }
     }
 
     // ---- threads ----
@@ -342,12 +364,13 @@ public sealed class World
         Events.Process();
 
         RunStarts();
-        _updateSnapshot.Clear();
-        _updateSnapshot.AddRange(_components);
-        foreach (var c in _updateSnapshot)
+        // Components made during the pass are appended past the count taken here and update from next frame.
+        int updaters = _updaters.Count;
+        for (int i = 0; i < updaters; i++)
         {
+            var c = _updaters[i];
             if (!c.StartCalled || !c.isActiveAndEnabled) continue;
-            Safe(c, c.Update, "Update");
+            Call(c, Hook.Update);
         }
 
         Coroutines.Tick();
@@ -358,10 +381,35 @@ public sealed class World
         if (_destroyedComponents > 64)
         {
             _components.RemoveAll(c => c.IsDestroyed);
+            _updaters.RemoveAll(c => c.IsDestroyed);
             _destroyedComponents = 0;
         }
 
         if (_pendingScreen != null) LoadScreenNow(_pendingScreen);
+    }
+
+    /// <summary>
+    /// Seconds of game time until something timed happens: a timed step wakes, a tween starts, ends or
+    /// reaches a step of its timeline, or a frame update has work due (<see cref="Component.UpdateDueIn"/>).
+    /// 0 when something waits for the very next frame (a frame wait, a condition, a Start, posted work,
+    /// a screen change); infinity when nothing is scheduled.
+    /// </summary>
+    public double NextEventIn()
+    {
+        if (_pendingScreen != null) return 0;
+        lock (_queueGate)
+            if (_mainThreadQueue.Count > 0) return 0;
+        if (AnyStartDue()) return 0;
+        double next = double.PositiveInfinity;
+        foreach (var c in _updaters)
+        {
+            if (!c.StartCalled || !c.isActiveAndEnabled) continue;
+            next = Math.Min(next, c.UpdateDueIn());
+            if (next <= 0) return 0;
+        }
+        next = Math.Min(next, Coroutines.NextEventIn());
+        if (next <= 0) return 0;
+        return Math.Min(next, Tweens.NextEventIn());
     }
 
     /// <summary>
@@ -370,30 +418,68 @@ public sealed class World
     /// </summary>
     private void RunStarts()
     {
+        if (!AnyStartDue()) return;
         int due = _pendingStart.Count;
-        if (due == 0) return;
         int kept = 0;
         for (int i = 0; i < due; i++)
         {
             var c = _pendingStart[i];
             if (c.IsDestroyed || c.StartCalled) continue;
-            if (!c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
+            if (!c.isActiveAndEnabled)
+            {
+                if (kept != i) _pendingStart[kept] = c;
+                kept++;
+                continue;
+            }
             c.StartCalled = true;
-            Safe(c, c.Start, "Start");
+            Call(c, Hook.Start);
         }
         for (int i = due; i < _pendingStart.Count; i++) _pendingStart[kept++] = _pendingStart[i];
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
+        _startScanVersion = HierarchyVersion - 1;
     }
 
-    private void Safe(Component c, Action hook, string what)
+    // Components waiting for Start on hidden objects stay pending for a long time; the answer is kept
+    // until an object's activity changes or the list grows. A stale "due" only costs a scan.
+    private int _startScanVersion = -1, _startScanCount = -1;
+    private bool _startDue;
+
+    private bool AnyStartDue()
     {
-        try { hook(); }
-        catch (Exception e)
+        if (_startScanVersion == HierarchyVersion && _startScanCount == _pendingStart.Count) return _startDue;
+        _startDue = false;
+        foreach (var c in _pendingStart)
+            if (!c.StartCalled && !c.IsDestroyed && c.isActiveAndEnabled) { _startDue = true; break; }
+        _startScanVersion = HierarchyVersion;
+        _startScanCount = _pendingStart.Count;
+        return _startDue;
+    }
+
+    private enum Hook { Awake, OnEnable, Start, Update, OnDisable, OnDestroy }
+
+    // A direct call in place of a delegate: the frame pass makes no garbage.
+    private void Call(Component c, Hook hook)
+    {
+        try
         {
-            // One faulty behaviour must not bring the whole game down; tests read the failures.
-            Failures.Add(e);
-            Log.Warn($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
         }
+        catch (Exception e) { Fail(c, hook.ToString(), e); }
+    }
+
+    private void Fail(Component c, string what, Exception e)
+    {
+        // One faulty behaviour must not bring the whole game down; tests read the failures.
+        Failures.Add(e);
+        Log.Warn($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
     }
 
     /// <summary>Exceptions thrown by hooks, timed steps, tweens and click handlers; empty in a healthy run.</summary>
@@ -416,6 +502,8 @@ internal sealed class DelayedAction : Component
 
     /// <summary>A deadline on the game clock rather than a countdown, so float steps cannot make it a frame late.</summary>
     public void Set(double at, Action action) { _at = at; _action = action; }
+
+    protected internal override double UpdateDueIn() => _action == null ? double.PositiveInfinity : Math.Max(0, _at - Time.timeAsDouble);
 
     protected internal override void Update()
     {

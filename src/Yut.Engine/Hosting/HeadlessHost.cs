@@ -53,6 +53,22 @@ public sealed class HeadlessHost
         Frames(Math.Max(0, frames));
     }
 
+    /// <summary>
+    /// Runs one frame that ends at the world's next timed event (<see cref="World.NextEventIn"/>), at most
+    /// maxStep seconds of game time later, or a fine step when something waits for the next frame; returns
+    /// the game seconds advanced. For simulations: tests keep the fixed clock of <see cref="Frame"/>.
+    /// </summary>
+    public double AdvanceToNextEvent(double maxStep = 0.25, double fineStep = FrameTime)
+    {
+        World.Current = World;
+        double step = World.NextEventIn();
+        step = step <= 0 ? fineStep : Math.Min(step, maxStep);
+        float scale = World.Time.timeScale;
+        World.Tick(scale > 0 ? (float)(step / scale) : (float)fineStep);
+        if (DrawFrames) SceneRenderer.Draw(World, Renderer);
+        return scale > 0 ? step : 0;
+    }
+
     /// <summary>Runs frames until the condition holds, up to a limit of simulated seconds; returns whether it held.</summary>
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds = 60)
     {

@@ -98,6 +98,23 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal override double NextEventIn()
+    {
+        double own = base.NextEventIn();
+        if (!IsActive) return own;
+        // Not yet begun past its delay: its first steps run on the first frame it gets.
+        if (!Started) return InDelay ? own : 0;
+        // The timeline keeps pace with the clock only when linear and played forwards.
+        if (Ease != Ease.Linear || (LoopType == LoopType.Yoyo && Loops != 1)) return 0;
+        double next = _end - _time;
+        foreach (var item in _items)
+        {
+            if (item.At > _time + 1e-6f) { next = Math.Min(next, item.At - _time); break; }
+            if (item.Tween is { IsActive: true } t && item.Reached) next = Math.Min(next, t.NextEventIn());
+        }
+        return Math.Max(0, Math.Min(own, next));
+    }
+
     protected override void Apply(float p)
     {
         float target = p * _end;
@@ -131,7 +148,10 @@ public sealed class TweenRunner
 {
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
-    private readonly List<Tween> _snapshot = new();
+
+    // While a pass runs the list is compacted in place, so removals wait for its end.
+    private bool _ticking;
+    private bool _removeAfterPass;
 
     internal TweenRunner(World world) { _world = world; }
 
@@ -144,7 +164,11 @@ public sealed class TweenRunner
         return tween;
     }
 
-    internal void Detach(Tween t) => _tweens.Remove(t);
+    internal void Detach(Tween t)
+    {
+        if (_ticking) _removeAfterPass = true;
+        else _tweens.Remove(t);
+    }
 
     public Sequence Sequence(GameObject? target = null)
     {
@@ -154,21 +178,41 @@ public sealed class TweenRunner
 
     internal void Tick(float dt)
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(_tweens);
-        foreach (var t in _snapshot)
+        // Tweens added during the pass are appended past this count and first run next frame.
+        int count = _tweens.Count, kept = 0;
+        _ticking = true;
+        try
         {
-            if (!t.IsActive) { _tweens.Remove(t); continue; }
-            bool done;
-            try { done = t.Advance(dt); }
-            catch (Exception e)
+            for (int i = 0; i < count; i++)
             {
-                _world.ReportFailure("A tween", e);
-                t.Kill();
-                done = true;
+                var t = _tweens[i];
+                if (!t.IsActive || t.InSequence) continue;
+                bool done;
+                try { done = t.Advance(dt); }
+                catch (Exception e)
+                {
+                    _world.ReportFailure("A tween", e);
+                    t.Kill();
+                    done = true;
+                }
+                if (!done) _tweens[kept++] = t;
             }
-            if (done) _tweens.Remove(t);
         }
+        finally { _ticking = false; }
+        int added = _tweens.Count - count;
+        for (int i = 0; i < added; i++) _tweens[kept + i] = _tweens[count + i];
+        _tweens.RemoveRange(kept + added, count - kept);
+        if (!_removeAfterPass) return;
+        _removeAfterPass = false;
+        _tweens.RemoveAll(static t => !t.IsActive || t.InSequence);
+    }
+
+    internal double NextEventIn()
+    {
+        double next = double.PositiveInfinity;
+        foreach (var t in _tweens)
+            if (t.IsActive && !t.InSequence) next = Math.Min(next, t.NextEventIn());
+        return next;
     }
 
     public void KillAllOf(GameObject obj)
@@ -178,6 +222,7 @@ public sealed class TweenRunner
             for (var p = t.Target; p != null; p = p.Parent)
                 if (p == obj) { t.Kill(); break; }
         }
-        _tweens.RemoveAll(t => !t.IsActive);
+        if (_ticking) _removeAfterPass = true;
+        else _tweens.RemoveAll(static t => !t.IsActive);
     }
 }

@@ -75,6 +75,21 @@ public abstract class Tween
         Capture();
     }
 
+    private protected bool Started => _started;
+    private protected bool InDelay => _elapsed < Delay;
+
+    /// <summary>
+    /// Seconds of game time until the tween next starts or ends; infinity when it never will (an endless
+    /// loop changes only values between).
+    /// </summary>
+    internal virtual double NextEventIn()
+    {
+        if (!IsActive) return double.PositiveInfinity;
+        if (_elapsed < Delay) return Delay - _elapsed;
+        if (Loops < 0) return double.PositiveInfinity;
+        return Math.Max(0, Delay + (double)Duration * Math.Max(1, Loops) - _elapsed);
+    }
+
     /// <summary>Total length of one run including the delay; infinite loops count as one loop.</summary>
     internal float FullDuration => Delay + Duration * Math.Max(1, Loops);
 

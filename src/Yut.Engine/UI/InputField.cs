@@ -107,6 +107,10 @@ public sealed class InputField : Selectable
 
     protected internal override void Start() => Refresh();
 
+    // Unfocused it changes only with input; focused, the caret blinks every half second.
+    protected internal override double UpdateDueIn() =>
+        caret == null || (!isFocused && !caret.enabled) ? double.PositiveInfinity : 0.5 - _blink % 0.5;
+
     protected internal override void Update()
     {
         if (caret == null) return;

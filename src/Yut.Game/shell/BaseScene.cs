@@ -55,6 +55,9 @@ public abstract class BaseScene : Component
         SetBackGround();
     }
 
+    // Reacts only to the back key, which arrives with a frame of its own.
+    protected override double UpdateDueIn() => double.PositiveInfinity;
+
     protected override void Update()
     {
         if (Input.BackPressed) BackAndroid();

@@ -74,6 +74,8 @@ public sealed class SingleAutoPlay : Component
         return reached != null && reached.gameObject == obj;
     });
 
+    protected override double UpdateDueIn() => Math.Max(0, THINK_SECONDS - _idle);
+
     protected override void Update()
     {
         _idle += Time.deltaTime;

@@ -11,6 +11,7 @@ public sealed class SimulatedGame
 {
     public bool Finished;
     public double Seconds;
+    public int Frames;
     public int Turns;
     public int Throws;
 
@@ -74,26 +75,36 @@ public static class SingleSimulator
     /// <summary>The frame rate the simulator's clock runs at unless told otherwise: the device's own.</summary>
     public const int FPS = 60;
 
+    /// <summary>
+    /// The longest frame of the event-stepping clock, in simulated seconds: anything timed that does not
+    /// report when it is due still sees the clock at least this often.
+    /// </summary>
+    public const double MAX_STEP = 0.25;
+
     /// <param name="fps">
-    /// Frames per simulated second. Every wait of the game is a multiple of 0.05 s, so 20 keeps each one
-    /// exact while running a third of the frames.
+    /// Frames per simulated second whenever something needs every frame (all the time with
+    /// <paramref name="everyFrame"/>). Every wait of the game is a multiple of 0.05 s, so 20 keeps each one exact.
     /// </param>
-    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed, int fps = FPS)
+    /// <param name="everyFrame">
+    /// Run every frame at <paramref name="fps"/> as the device does, instead of stepping from one timed
+    /// event to the next (<see cref="HeadlessHost.AdvanceToNextEvent"/>).
+    /// </param>
+    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed, int fps = FPS, bool everyFrame = false)
     {
         var host = StartGame(mode, seats, seed);
         var game = new SimulatedGame();
-        var watch = new GameWatch(host, game, 1f / Math.Clamp(fps, 1, 1000));
+        var watch = new GameWatch(host, game, 1f / Math.Clamp(fps, 1, 1000), everyFrame);
         watch.Run();
         return game;
     }
 
     /// <summary>Plays a seeded series: game i uses seed + i, so any game can be replayed alone.</summary>
-    public static SimulationSummary Run(ModePlay mode, int seats, int games, int seed, Action<int, SimulatedGame>? onGame = null, int fps = FPS)
+    public static SimulationSummary Run(ModePlay mode, int seats, int games, int seed, Action<int, SimulatedGame>? onGame = null, int fps = FPS, bool everyFrame = false)
     {
         var summary = new SimulationSummary(mode, seats);
         for (int i = 0; i < games; i++)
         {
-            var g = PlayOne(mode, seats, seed + i, fps);
+            var g = PlayOne(mode, seats, seed + i, fps, everyFrame);
             summary.Add(g);
             onGame?.Invoke(i, g);
         }
@@ -131,23 +142,26 @@ public static class SingleSimulator
         private readonly SimulatedGame _game;
         private readonly LocalSeatDriver _driver;
         private readonly float _step;
+        private readonly bool _everyFrame;
         private int _lastSeat = -1;
         private bool _viewShown;
         private double _lastEvent;
         private int _lastBoard;
 
-        public GameWatch(HeadlessHost host, SimulatedGame game, float step)
+        public GameWatch(HeadlessHost host, SimulatedGame game, float step, bool everyFrame)
         {
             _host = host;
             _game = game;
             _step = step;
+            _everyFrame = everyFrame;
             _driver = new LocalSeatDriver(host.Click);
         }
 
         private void Frame()
         {
             World.Current = _host.World;
-            _host.World.Tick(_step);
+            if (_everyFrame) _host.World.Tick(_step);
+            else _host.AdvanceToNextEvent(MAX_STEP, _step);
         }
 
         public void Run()
@@ -183,6 +197,7 @@ public static class SingleSimulator
                 }
             }
             _game.Seconds = _host.Time;
+            _game.Frames = _host.World.Time.frameCount;
             _game.Failures.AddRange(_host.World.Failures);
             if (_driver.MissedClicks > 0) _game.Violations.Add($"{_driver.MissedClicks} offered controls could not be clicked");
             if (!_game.Finished) return;
@@ -267,6 +282,7 @@ public sealed class SimulationSummary
     public int Violations;
     public int Exceptions;
     public double SimulatedSeconds;
+    public long Frames;
     public readonly List<string> Examples = new();
 
     public SimulationSummary(ModePlay mode, int seats)
@@ -282,6 +298,7 @@ public sealed class SimulationSummary
     {
         Games++;
         SimulatedSeconds += g.Seconds;
+        Frames += g.Frames;
         if (g.Finished)
         {
             Finished++;
@@ -307,7 +324,7 @@ public sealed class SimulationSummary
         double n = Math.Max(1, Finished);
         sb.AppendLine(string.Format(c, "mean turns per game: {0:F1}", Turns / n));
         sb.AppendLine(string.Format(c, "mean throws per game: {0:F1}", Throws / n));
-        sb.AppendLine(string.Format(c, "mean game length: {0:F0} s of play", SimulatedSeconds / Math.Max(1, Games)));
+        sb.AppendLine(string.Format(c, "mean game length: {0:F0} s of play in {1:F0} frames", SimulatedSeconds / Math.Max(1, Games), (double)Frames / Math.Max(1, Games)));
         var words = new[] { "back-do", "do", "gae", "geol", "yut", "mo", "nak" };
         sb.Append("throws:");
         for (int i = 0; i < Outcomes.Length; i++) sb.Append(string.Format(c, " {0} {1}", words[i], Outcomes[i]));

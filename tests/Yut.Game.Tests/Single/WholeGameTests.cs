@@ -34,4 +34,21 @@ public class WholeGameTests
         Assert.Equal((a.Turns, a.Throws, a.WinnerSeat), (b.Turns, b.Throws, b.WinnerSeat));
         Assert.Equal(a.Outcomes, b.Outcomes);
     }
+
+    [Theory]
+    [InlineData(ModePlay.none, 4, 41)]
+    [InlineData(ModePlay.team3, 6, 42)]
+    [InlineData(ModePlay.mode, 2, 43)]
+    public void Stepping_from_event_to_event_plays_the_same_game_as_running_every_frame(ModePlay mode, int seats, int seed)
+    {
+        var stepped = SingleSimulator.PlayOne(mode, seats, seed, fps: 20);
+        var everyFrame = SingleSimulator.PlayOne(mode, seats, seed, fps: 20, everyFrame: true);
+
+        Assert.True(stepped.Finished && everyFrame.Finished);
+        Assert.Equal((everyFrame.Turns, everyFrame.Throws, everyFrame.WinnerSeat), (stepped.Turns, stepped.Throws, stepped.WinnerSeat));
+        Assert.Equal(everyFrame.Outcomes, stepped.Outcomes);
+        // Waits no longer round up to a 20 fps frame, so the game ends a little sooner.
+        Assert.InRange(stepped.Seconds, everyFrame.Seconds * 0.98, everyFrame.Seconds);
+        Assert.True(stepped.Frames < everyFrame.Frames);
+    }
 }

@@ -35,6 +35,8 @@ public sealed class AdsDemo : IGameApp
         public string _kind = "";
         private float _wait = 0.6f;
 
+        protected override double UpdateDueIn() => _wait <= 0 ? double.PositiveInfinity : _wait;
+
         protected override void Update()
         {
             if (_wait <= 0) return;

@@ -120,6 +120,8 @@ public sealed class HouseBannerView : Component
 
     public int Index => _index;
 
+    protected override double UpdateDueIn() => Math.Max(0, TURN_SECONDS - _shown);
+
     protected override void Update()
     {
         _shown += Time.deltaTime;
@@ -276,6 +278,8 @@ public sealed class HouseAdCard : Component
     private Text? _closeCount;
 
     public bool IsCountdownDone => _done;
+
+    protected override double UpdateDueIn() => _done ? double.PositiveInfinity : Math.Max(0, _left);
 
     protected override void Update()
     {
