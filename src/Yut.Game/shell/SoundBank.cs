@@ -10,23 +10,19 @@ public static class SoundBank
 {
     public const int RATE = 22050;
 
-    public static readonly string[] Names =
+    private static readonly (string name, Func<float[]> synthesise)[] Scores =
     {
-        "bgm0", "yut_throw0", "mo_yut", "nak", "move", "unit_end", "myturn", "hurry_up", "playover_victory", "playover_defeat",
+        ("bgm0", Music.Bgm0), ("yut_throw0", Effects.Throw), ("mo_yut", Effects.MoYut), ("nak", Effects.Nak),
+        ("move", Effects.Step), ("unit_end", Effects.UnitEnd), ("myturn", Effects.MyTurn), ("hurry_up", Effects.HurryUp),
+        ("playover_victory", Effects.Victory), ("playover_defeat", Effects.Defeat),
     };
+
+    public static readonly string[] Names = Array.ConvertAll(Scores, s => s.name);
 
     public static void Register(World world)
     {
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "bgm0", () => Clip("bgm0", Music.Bgm0));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "yut_throw0", () => Clip("yut_throw0", Effects.Throw));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "mo_yut", () => Clip("mo_yut", Effects.MoYut));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "nak", () => Clip("nak", Effects.Nak));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "move", () => Clip("move", Effects.Step));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "unit_end", () => Clip("unit_end", Effects.UnitEnd));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "myturn", () => Clip("myturn", Effects.MyTurn));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "hurry_up", () => Clip("hurry_up", Effects.HurryUp));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "playover_victory", () => Clip("playover_victory", Effects.Victory));
-        world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + "playover_defeat", () => Clip("playover_defeat", Effects.Defeat));
+        foreach (var (name, synthesise) in Scores)
+            world.Resources.RegisterFactory(SoundEffect.SOUND_PATH + name, () => Clip(name, synthesise));
     }
 
     // The samples depend on nothing but the name, so every world (each simulated game makes one) shares
