@@ -26,8 +26,6 @@ public sealed class SoundEffect : Component
     public static SoundEffect GetInstance()
     {
         if (_instance == null || _instance.IsDestroyed)
-            _instance = World.Current.Find(PlatformObject.NAME)?.GetComponent<SoundEffect>();
-        if (_instance == null || _instance.IsDestroyed)
             _instance = PlatformObject.Ensure(World.Current).GetComponent<SoundEffect>()!;
         return _instance;
     }
