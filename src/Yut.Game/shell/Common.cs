@@ -53,8 +53,6 @@ public sealed partial class Common : Component
         _countAbusing = 0;
         _dateTimeConn = DateTime.MinValue;
         _caching.Clear();
-        Toast._count = 0;
-        Popup0._isLock = false;
     }
 
     // ---- records ----
