@@ -1,4 +1,3 @@
-using System.Globalization;
 using Yut.Engine;
 
 namespace Yut.Game;
@@ -117,14 +116,7 @@ public sealed partial class Common : Component
     public static bool TryHexToColor(string? hex, out Color color)
     {
         color = Color.White;
-        if (hex == null || hex.Length < 6) return false;
-        Span<byte> v = stackalloc byte[3];
-        for (int i = 0; i < 3; i++)
-        {
-            if (!byte.TryParse(hex.AsSpan(i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out v[i])) return false;
-        }
-        color = new Color(v[0] / 255f, v[1] / 255f, v[2] / 255f, 1f);
-        return true;
+        return hex != null && hex.Length >= 6 && Color.TryParseHex(hex[..6], out color);
     }
 
     // ---- character and rule options ----
