@@ -24,8 +24,11 @@ public sealed class ScriptedAds : IAdsService
 
     private sealed class Banner : IBannerAd
     {
-        public event Action? OnAdLoaded, OnAdOpening, OnAdClosed;
-        public event Action<string>? OnAdFailedToLoad;
+        public event Action? OnAdLoaded;
+        // A scripted banner never opens, closes or fails.
+        public event Action? OnAdOpening { add { } remove { } }
+        public event Action? OnAdClosed { add { } remove { } }
+        public event Action<string>? OnAdFailedToLoad { add { } remove { } }
         public void Load() => OnAdLoaded?.Invoke();
         public void Show() { }
         public void Hide() { }
@@ -35,7 +38,7 @@ public sealed class ScriptedAds : IAdsService
     private sealed class Interstitial(ScriptedAds ads) : IInterstitialAd
     {
         public event Action? OnAdLoaded, OnAdOpening, OnAdClosed;
-        public event Action<string>? OnAdFailedToLoad;
+        public event Action<string>? OnAdFailedToLoad { add { } remove { } }
         public void Load() => OnAdLoaded?.Invoke();
         public bool IsLoaded() => true;
         public void Show() { ads.InterstitialShown++; OnAdOpening?.Invoke(); OnAdClosed?.Invoke(); }
@@ -45,7 +48,8 @@ public sealed class ScriptedAds : IAdsService
     private sealed class Rewarded(ScriptedAds ads) : IRewardedAd
     {
         public event Action? OnAdLoaded, OnAdOpening, OnAdClosed;
-        public event Action<string>? OnAdFailedToLoad, OnAdFailedToShow;
+        public event Action<string>? OnAdFailedToLoad { add { } remove { } }
+        public event Action<string>? OnAdFailedToShow { add { } remove { } }
         public event Action<RewardItem>? OnUserEarnedReward;
         public void Load() => OnAdLoaded?.Invoke();
         public bool IsLoaded() => true;
