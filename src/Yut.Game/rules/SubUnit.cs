@@ -38,24 +38,21 @@ public sealed class SubUnit : Component
     public static void Merge(BaseUnit unit, BaseUnit overBaseUnit)
     {
         if (unit._indexTeam != overBaseUnit._indexTeam) return;
-        if (unit._indexOrder == overBaseUnit._indexOrder) unit.AddUCount(overBaseUnit._uCount);
-        foreach (var m in unit._subUnits)
-        {
-            if (m == null || m._indexOrder != overBaseUnit._indexOrder) continue;
-            m.gameObject.SetActive(true);
-            m.AddUCount(overBaseUnit._uCount);
-        }
+        Take(overBaseUnit._indexOrder, overBaseUnit._uCount);
         foreach (var t in overBaseUnit._subUnits)
+            if (t != null && t._uCount > 0) Take(t._indexOrder, t._uCount);
+        overBaseUnit.AddUnit(false);
+
+        // A player's pieces join the stack's own count or the rider of that player.
+        void Take(int indexOrder, int uCount)
         {
-            if (t == null || t._uCount <= 0) continue;
-            if (t._indexOrder == unit._indexOrder) unit.AddUCount(t._uCount);
+            if (indexOrder == unit._indexOrder) unit.AddUCount(uCount);
             foreach (var m in unit._subUnits)
             {
-                if (m == null || m._indexOrder != t._indexOrder) continue;
+                if (m == null || m._indexOrder != indexOrder) continue;
                 m.gameObject.SetActive(true);
-                m.AddUCount(t._uCount);
+                m.AddUCount(uCount);
             }
         }
-        overBaseUnit.AddUnit(false);
     }
 }
