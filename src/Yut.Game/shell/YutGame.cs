@@ -7,16 +7,16 @@ public sealed class YutGame : IGameApp
 {
     public const string GameTitle = "Yut Nori";
 
-    public string FirstScreen => "Home";
+    public string FirstScreen => BaseScene.SCENE_HOME;
 
     public void Configure(World world)
     {
         ShellResources.Register(world);
-        world.RegisterScreen("Home", HomeLayout.Build);
-        world.RegisterScreen("Option", OptionLayout.Build);
-        PlaceholderScreen.Register(world, "LoadMulti");
+        world.RegisterScreen(BaseScene.SCENE_HOME, HomeLayout.Build);
+        world.RegisterScreen(BaseScene.SCENE_OPTION, OptionLayout.Build);
+        PlaceholderScreen.Register(world, BaseScene.SCENE_LOAD_MULTI);
         SinglePlayLayout.Register(world);
-        PlaceholderScreen.Register(world, "PlayMulti");
-        PlaceholderScreen.Register(world, "PlayMulti0");
+        PlaceholderScreen.Register(world, BaseScene.SCENE_PLAY_MULTI);
+        PlaceholderScreen.Register(world, BaseScene.SCENE_PLAY_MULTI0);
     }
 }
