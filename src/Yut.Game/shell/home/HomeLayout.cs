@@ -24,8 +24,8 @@ public static class HomeLayout
         var c = f.Canvas;
 
         home._commonPlay = Ui.Node(c, "CommonPlay").AddComponent<CommonPlay>();
-        home._commonPlay._spriteUnitDefs = Units(false, GameArt.BuiltInCount);
-        home._commonPlay._spriteUnitSels = Units(true, GameArt.SelectableCount);
+        home._commonPlay._spriteUnitDefs = PlayArt.Units(false);
+        home._commonPlay._spriteUnitSels = PlayArt.Units(true);
 
         // Top bar: version on the left, settings on the right.
         home._textVersion = Theme.Label(c, "TextVersion", "", -200, 604, 280, 44, Theme.FontSmall, Theme.InkSoft, TextAnchor.MiddleLeft);
@@ -159,11 +159,4 @@ public static class HomeLayout
         Theme.Label(b.gameObject, "Text", label, 22, 0, 130, 70, Theme.FontSmall, Theme.White);
         if (isAdReward) Ui.Picture(b.gameObject, "AdBadge", HomeIcons.AdBadge, 86, 32, 40, 40);
     }
-
-    private static SpriteUnit[] Units(bool selectable, int count) => Enumerable.Range(0, count).Select(i => new SpriteUnit
-    {
-        _spriteUnit0 = GameArt.Character(selectable, i, 0),
-        _spriteUnit1 = GameArt.Character(selectable, i, 1),
-        _spriteUnitColor = GameArt.CharacterTeamOverlay(selectable, i),
-    }).ToArray();
 }
