@@ -56,7 +56,6 @@ public sealed class GameObject
         }
     }
 
-    internal bool AwakeDone;
     internal int Order;
 
     public GameObject(string name = "GameObject", GameObject? parent = null) : this(World.Current, name, parent) { }
