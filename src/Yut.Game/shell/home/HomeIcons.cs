@@ -23,7 +23,6 @@ public static class HomeIcons
     private static void ResetStatics() { }
 
     private static readonly Color W = Color.White;
-    private static readonly Color Cut = new(0, 0, 0, 0);
 
     public static Sprite Gear => Make("gear", p =>
     {
