@@ -56,7 +56,6 @@ public sealed class GameObject
         }
     }
 
-    internal int Order;
 
     public GameObject(string name = "GameObject", GameObject? parent = null) : this(World.Current, name, parent) { }
 
@@ -65,7 +64,6 @@ public sealed class GameObject
         World = world ?? throw new InvalidOperationException("No world is running.");
         _activeVersion = world.HierarchyVersion - 1;
         this.name = name;
-        Order = world.NextOrder();
         if (parent != null) SetParent(parent);
         else world.AddRoot(this);
     }

@@ -31,7 +31,6 @@ public sealed class World
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly object _queueGate = new();
     private int _buildDepth;
-    private int _order;
     private int _destroyedComponents;
     private string? _pendingScreen;
 
@@ -68,7 +67,6 @@ public sealed class World
         Current = this;
     }
 
-    internal int NextOrder() => ++_order;
     public IReadOnlyList<GameObject> Roots => _roots;
 
     internal void AddRoot(GameObject o) => _roots.Add(o);
