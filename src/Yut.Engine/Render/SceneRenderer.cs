@@ -81,7 +81,7 @@ public static class SceneRenderer
         RectF? current = null;
         foreach (var e in list)
         {
-            if (!Equals(e.Clip, current))
+            if (e.Clip != current)
             {
                 if (current != null) renderer.PopClip();
                 if (e.Clip is { } c) renderer.PushClip(world.Viewport.ToScreen(c));
