@@ -37,8 +37,7 @@ public abstract partial class BaseScenePlay
             {
                 _yuts.Clear();
                 Toast(text.nullityBackDo);
-                _unitMy.StartAction0(1);
-                SoundEffect.GetInstance().Play("nak");
+                Cheer("nak");
                 NextTurn();
                 return;
             }
@@ -51,14 +50,19 @@ public abstract partial class BaseScenePlay
     {
         if (yut is Yut.yut or Yut.mo)
         {
-            _unitMy.StartAction0(1);
-            SoundEffect.GetInstance().Play("mo_yut");
+            Cheer("mo_yut");
         }
         else if (yut == Yut.nak)
         {
-            _unitMy.StartAction0(1);
-            SoundEffect.GetInstance().Play("nak");
+            Cheer("nak");
         }
+    }
+
+    /// <summary>The local user's portrait cheers for a moment while the sound plays.</summary>
+    protected void Cheer(string sound)
+    {
+        _unitMy.StartAction0(1);
+        SoundEffect.GetInstance().Play(sound);
     }
 
     /// <summary>Only back-do throws are pending and the current player has nothing on the board to spend them on.</summary>

@@ -90,8 +90,7 @@ public abstract class BaseScenePlayDef : BaseScenePlay
                 if (!IsOnceMore(yut) || Match.optSeizeOm == 1)
                 {
                     Toast(text.seize);
-                    _unitMy.StartAction0(1);
-                    SoundEffect.GetInstance().Play("mo_yut");
+                    Cheer("mo_yut");
                     return MoveNext.Throw;
                 }
                 Toast(text.seize0);

@@ -76,8 +76,7 @@ public class ScenePlaySingle0 : BaseScenePlay0
                 {
                     _baseButtonsStartYut.gameObject.SetActive(true);
                     Toast(text.seize);
-                    _unitMy.StartAction0(1);
-                    SoundEffect.GetInstance().Play("mo_yut");
+                    Cheer("mo_yut");
                     return;
                 }
                 Toast(text.seize0);
