@@ -60,6 +60,12 @@ public static class SingleSimulator
     public static HeadlessHost StartGame(ModePlay mode, int seats, int seed, bool development = false)
     {
         if (!IsValid(mode, seats)) throw new ArgumentException($"{mode} is not played with {seats} seats.");
+        return StartGame(mode, seats, seed, development, () => SceneHome.BuildSingleMatch(mode, seats));
+    }
+
+    /// <summary>The same with a match record of the caller's, made once the fresh world is in place.</summary>
+    public static HeadlessHost StartGame(ModePlay mode, int seats, int seed, bool development, Func<ResMatchStart> match)
+    {
         GameStatics.ResetAll();
         var host = new HeadlessHost(null, seed, "en", null, development);
         World.Current = host.World;
@@ -67,7 +73,7 @@ public static class SingleSimulator
         DataTable.SetDataText();
         BaseSceneLoad._modePlay = mode;
         SceneHome._maxPlayer = seats;
-        BaseSceneLoad._resMatchStart = SceneHome.BuildSingleMatch(mode, seats);
+        BaseSceneLoad._resMatchStart = match();
         host.LoadScreen(mode == ModePlay.mode ? BaseScene.SCENE_PLAY_SINGLE0 : BaseScene.SCENE_PLAY_SINGLE);
         return host;
     }

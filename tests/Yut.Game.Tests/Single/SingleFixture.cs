@@ -19,22 +19,17 @@ public sealed class SingleFixture
         bool development = false, int optSeizeOm = 0, Action<BaseScenePlay>? configure = null)
     {
         Log.Quiet = true;
-        GameStatics.ResetAll();
-        var host = new HeadlessHost(null, seed, "en", null, development);
-        World.Current = host.World;
-        new YutGame().Configure(host.World);
-        DataTable.SetDataText();
-        BaseSceneLoad._modePlay = mode;
-        SceneHome._maxPlayer = seats;
-        var users = new ResMatchStart.UserData[seats];
-        for (int i = 0; i < seats; i++)
-            users[i] = new ResMatchStart.UserData
-            {
-                indexUserId = i, indexUnit = i, indexUnitS = -1, recordWin = -1, nickname = "P" + i,
-                indexTeam = mode switch { ModePlay.team2 => i % 2, ModePlay.team3 => i % 3, _ => i },
-            };
-        BaseSceneLoad._resMatchStart = new ResMatchStart { indexOrder = me, userDatas = users, optNak = 0, optSeizeOm = optSeizeOm };
-        host.LoadScreen(mode == ModePlay.mode ? BaseScene.SCENE_PLAY_SINGLE0 : BaseScene.SCENE_PLAY_SINGLE);
+        var host = SingleSimulator.StartGame(mode, seats, seed, development, () =>
+        {
+            var users = new ResMatchStart.UserData[seats];
+            for (int i = 0; i < seats; i++)
+                users[i] = new ResMatchStart.UserData
+                {
+                    indexUserId = i, indexUnit = i, indexUnitS = -1, recordWin = -1, nickname = "P" + i,
+                    indexTeam = mode switch { ModePlay.team2 => i % 2, ModePlay.team3 => i % 3, _ => i },
+                };
+            return new ResMatchStart { indexOrder = me, userDatas = users, optNak = 0, optSeizeOm = optSeizeOm };
+        });
         configure?.Invoke(BaseScenePlay._baseScenePlay!);
         host.Frame();
         return new SingleFixture(host);
