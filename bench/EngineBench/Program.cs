@@ -15,6 +15,8 @@ public static class Program
     private const int Warmup = 120;
     private static readonly int Measured = EnvInt("BENCH_FRAMES", 1200);
     private static readonly int Rounds = EnvInt("BENCH_ROUNDS", 5);
+    // Start-up swings by ±20 ms from run to run and a round takes half a second: more of them steady the median.
+    private static readonly int StartRounds = EnvInt("BENCH_START_ROUNDS", 9);
 
     private static int EnvInt(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var v) && v > 0 ? v : fallback;
@@ -36,17 +38,23 @@ public static class Program
 
         var bareFrame = new List<double>(); var engineFrame = new List<double>();
         var bareStart = new List<double>(); var engineStart = new List<double>();
-        for (int r = 0; r < Rounds; r++)
+        for (int r = 0; r < Math.Max(Rounds, StartRounds); r++)
         {
-            bareFrame.Add(Spawn("bare-frames").value);
-            engineFrame.Add(Spawn("engine-frames").value);
-            bareStart.Add(Spawn("bare-startup").wall);
-            engineStart.Add(Spawn("engine-startup").wall);
+            if (r < Rounds)
+            {
+                bareFrame.Add(Spawn("bare-frames").value);
+                engineFrame.Add(Spawn("engine-frames").value);
+            }
+            if (r < StartRounds)
+            {
+                bareStart.Add(Spawn("bare-startup").wall);
+                engineStart.Add(Spawn("engine-startup").wall);
+            }
         }
         double bf = Median(bareFrame), ef = Median(engineFrame), bs = Median(bareStart), es = Median(engineStart);
         Console.WriteLine($"(a) CPU per frame, {Measured} uncapped frames at 540x960, median of {Rounds}: bare {bf:0.000} ms, engine {ef:0.000} ms, ratio {ef / bf:0.00} (target <= 1.30)");
         Console.WriteLine($"    rounds bare [{string.Join(", ", bareFrame.Select(v => v.ToString("0.000")))}] engine [{string.Join(", ", engineFrame.Select(v => v.ToString("0.000")))}]");
-        Console.WriteLine($"(b) start to first drawn frame, median of {Rounds}: bare {bs:0} ms, engine {es:0} ms, ratio {es / bs:0.00} (target <= 1.50)");
+        Console.WriteLine($"(b) start to first drawn frame, median of {StartRounds}: bare {bs:0} ms, engine {es:0} ms, ratio {es / bs:0.00} (target <= 1.50)");
         Console.WriteLine($"    rounds bare [{string.Join(", ", bareStart.Select(v => v.ToString("0")))}] engine [{string.Join(", ", engineStart.Select(v => v.ToString("0")))}]");
         return 0;
     }

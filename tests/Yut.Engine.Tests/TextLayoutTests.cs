@@ -50,6 +50,20 @@ public class TextLayoutTests
         Assert.Equal(runs.Select(r => r.Offset), runs.Select((_, i) => runs.Take(i).Sum(r => r.Width)));
     }
 
+    [Fact]
+    public void Colour_tags_nest_deeply_and_unwind_in_order()
+    {
+        var colours = new[] { "#010000", "#020000", "#030000", "#040000", "#050000", "#060000" };
+        var text = string.Concat(colours.Select((c, i) => $"<color={c}>{i}")) + string.Concat(colours.Select(_ => "</color>x"));
+        var runs = TextLayout.Build(M, text, 10, 0, false, true).Lines.Single().Runs;
+
+        Assert.Equal(new[] { "0", "1", "2", "3", "4", "5", "x", "x", "x", "x", "x", "x" }, runs.Select(r => r.Text));
+        var expected = colours.Select(c => (Color?)Color.FromBytes((byte)(c[2] - '0'), 0, 0))
+            .Concat(colours.Reverse().Skip(1).Select(c => (Color?)Color.FromBytes((byte)(c[2] - '0'), 0, 0)))
+            .Append(null);
+        Assert.Equal(expected, runs.Select(r => r.Color));
+    }
+
     [Theory]
     [InlineData("<color=#00FF00>hi</color>", "hi")]
     [InlineData("<color=\"#00FF0080\">hi</color>", "hi")]

@@ -117,7 +117,13 @@ public sealed class TextLayout
 
     public List<Line> Lines { get; } = new();
 
-    private readonly record struct Piece(string Text, Color? Color);
+    // A class, and the colour stack an array: .NET comes with list code for classes compiled ahead of time,
+    // where lists and stacks of structs would be compiled while the first screen is being drawn.
+    private sealed class Piece(string text, Color? color)
+    {
+        public readonly string Text = text;
+        public readonly Color? Color = color;
+    }
 
     public static string StripTags(string s)
     {
@@ -130,7 +136,8 @@ public sealed class TextLayout
     {
         var pieces = new List<Piece>();
         if (!rich) { pieces.Add(new Piece(s, null)); return pieces; }
-        var stack = new Stack<Color>();
+        var stack = new Color[4];
+        int depth = 0;
         var sb = new StringBuilder();
         int i = 0;
         while (i < s.Length)
@@ -143,11 +150,20 @@ public sealed class TextLayout
                     var tag = s.AsSpan(i + 1, close - i - 1);
                     if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..].Trim('"').ToString(), out var c))
                     {
-                        Flush(); stack.Push(c); i = close + 1; continue;
+                        Flush();
+                        if (depth == stack.Length)
+                        {
+                            var grown = new Color[depth * 2];
+                            stack.CopyTo(grown, 0);
+                            stack = grown;
+                        }
+                        stack[depth++] = c;
+                        i = close + 1;
+                        continue;
                     }
-                    if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && stack.Count > 0)
+                    if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && depth > 0)
                     {
-                        Flush(); stack.Pop(); i = close + 1; continue;
+                        Flush(); depth--; i = close + 1; continue;
                     }
                     if (tag is "b" or "/b" or "i" or "/i")
                     {
@@ -164,7 +180,7 @@ public sealed class TextLayout
         void Flush()
         {
             if (sb.Length == 0) return;
-            pieces.Add(new Piece(sb.ToString(), stack.Count > 0 ? stack.Peek() : null));
+            pieces.Add(new Piece(sb.ToString(), depth > 0 ? stack[depth - 1] : null));
             sb.Clear();
         }
     }
@@ -186,34 +202,35 @@ public sealed class TextLayout
         var layout = new TextLayout();
         var pieces = Parse(text, rich);
         // Characters with their colours, then greedy line breaking, preferring spaces.
-        var chars = new List<(string ch, Color? color)>();
+        var chars = new List<Piece>();
         foreach (var p in pieces)
         {
             var e = System.Globalization.StringInfo.GetTextElementEnumerator(p.Text);
-            while (e.MoveNext()) chars.Add((e.GetTextElement(), p.Color));
+            while (e.MoveNext()) chars.Add(new Piece(e.GetTextElement(), p.Color));
         }
-        var line = new List<(string ch, Color? color)>();
+        var line = new List<Piece>();
         float width = 0;
         int lastSpace = -1;
         foreach (var item in chars)
         {
-            if (item.ch == "\n" || item.ch == "\r\n") { Emit(); continue; }
-            if (item.ch == "\r") continue;
-            float w = m.MeasureWidth(item.ch, size);
+            if (item.Text == "\n" || item.Text == "\r\n") { Emit(); continue; }
+            if (item.Text == "\r") continue;
+            float w = m.MeasureWidth(item.Text, size);
             if (wrap && maxWidth > 0 && width + w > maxWidth && line.Count > 0)
             {
-                if (item.ch == " ") { Emit(); continue; }
+                if (item.Text == " ") { Emit(); continue; }
                 if (lastSpace > 0)
                 {
                     var rest = line.GetRange(lastSpace + 1, line.Count - lastSpace - 1);
                     line.RemoveRange(lastSpace, line.Count - lastSpace);
                     Emit();
                     line.AddRange(rest);
-                    width = rest.Sum(x => m.MeasureWidth(x.ch, size));
+                    width = 0;
+                    foreach (var x in rest) width += m.MeasureWidth(x.Text, size);
                 }
                 else Emit();
             }
-            if (item.ch == " ") lastSpace = line.Count;
+            if (item.Text == " ") lastSpace = line.Count;
             line.Add(item);
             width += w;
         }
@@ -227,9 +244,9 @@ public sealed class TextLayout
             int i = 0;
             while (i < line.Count)
             {
-                var color = line[i].color;
+                var color = line[i].Color;
                 var sb = new StringBuilder();
-                while (i < line.Count && Equals(line[i].color, color)) { sb.Append(line[i].ch); i++; }
+                while (i < line.Count && Equals(line[i].Color, color)) { sb.Append(line[i].Text); i++; }
                 var s = sb.ToString();
                 float w = m.MeasureWidth(s, size);
                 runs.Add(new Run(s, color, x, w));

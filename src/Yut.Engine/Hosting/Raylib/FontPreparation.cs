@@ -10,8 +10,17 @@ internal static unsafe class FontPreparation
     private const int GlyphPadding = 4;
 
     /// <summary>The glyphs every screen starts with; others are added as texts bring them.</summary>
-    public static readonly int[] FirstCodepoints =
-        Enumerable.Range(32, 127 - 32).Concat("•…·←→↑↓★☆♥○×".Select(c => (int)c)).ToArray();
+    public static readonly int[] FirstCodepoints = MakeFirstCodepoints();
+
+    // A plain loop: the query form costs several milliseconds of JIT before the first frame.
+    private static int[] MakeFirstCodepoints()
+    {
+        const string extra = "•…·←→↑↓★☆♥○×";
+        var cps = new int[127 - 32 + extra.Length];
+        for (int i = 0; i < 127 - 32; i++) cps[i] = 32 + i;
+        for (int i = 0; i < extra.Length; i++) cps[127 - 32 + i] = extra[i];
+        return cps;
+    }
 
     public static byte[]? Read(string path)
     {

@@ -13,9 +13,12 @@ namespace Yut.Engine;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
 {
-    private readonly Dictionary<Sprite, (Texture2D tex, int version, bool mipmaps)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(int radius, float width), (Texture2D tex, int border, int size)> _masks = new();
-    private readonly SortedSet<int> _codepoints = new();
+    // Reference-type values and int keys: dictionaries of those come precompiled with .NET, where tuple
+    // types would be compiled on first use, before the first frame.
+    private readonly Dictionary<Sprite, SpriteTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Mask> _masks = new();
+    // Kept sorted by hand: SortedSet<int> is not precompiled and its JIT delays the first frame.
+    private readonly List<int> _codepoints = new(256);
     private readonly Stack<RectF> _clips = new();
     private readonly DrawList _list = new();
     private RenderTexture2D _target;
@@ -38,7 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     /// </summary>
     internal RaylibRenderer(bool loadGlyphsNow)
     {
-        foreach (var c in FontPreparation.FirstCodepoints) _codepoints.Add(c);
+        foreach (var c in FontPreparation.FirstCodepoints) AddCodepoint(c);
         var found = FontFinder.Find();
         if (found == null)
         {
@@ -99,11 +102,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
             else cp = text[i];
             if (cp < 32) continue;
-            if (_codepoints.Add(cp)) _glyphsMissing = true;
+            if (AddCodepoint(cp)) _glyphsMissing = true;
         }
     }
 
     private bool _glyphsMissing;
+
+    /// <summary>Adds a codepoint in order; false when it is there already.</summary>
+    private bool AddCodepoint(int cp)
+    {
+        int lo = 0, hi = _codepoints.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int v = _codepoints[mid];
+            if (v == cp) return false;
+            if (v < cp) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        _codepoints.Insert(lo, cp);
+        return true;
+    }
 
     /// <summary>Adds the glyphs of a text (and any queued ones) that the font does not hold yet, in one reload.</summary>
     private void EnsureGlyphs(string text)
@@ -255,20 +274,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     /// <summary>Draws a soft-edged rounded rectangle (or its outline) from a cached nine-slice mask, tinted.</summary>
     private void DrawMask(int radius, float width, RectF r, float rotation, Color color)
     {
-        if (!_masks.TryGetValue((radius, width), out var m))
+        // Outline widths come in quarter pixels.
+        int key = radius << 12 | (int)(width * 4);
+        if (!_masks.TryGetValue(key, out var m))
         {
             var sprite = width > 0 ? EdgeMasks.Stroke(radius, width) : EdgeMasks.Fill(radius);
-            m = (Upload(sprite, mipmaps: false), EdgeMasks.Border(radius, width), sprite.width);
-            _masks[(radius, width)] = m;
+            m = new Mask(Upload(sprite, mipmaps: false), EdgeMasks.Border(radius, width), sprite.width);
+            _masks[key] = m;
         }
-        float grow = m.border - radius;
+        float grow = m.Border - radius;
         var dest = new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width + 2 * grow, r.height + 2 * grow);
         var info = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, m.size, m.size),
-            Left = m.border, Top = m.border, Right = m.border, Bottom = m.border, Layout = NPatchLayout.NinePatch,
+            Source = new Rectangle(0, 0, m.Size, m.Size),
+            Left = m.Border, Top = m.Border, Right = m.Border, Bottom = m.Border, Layout = NPatchLayout.NinePatch,
         };
-        RL.DrawTextureNPatch(m.tex, info, dest, new Vector2(dest.Width / 2, dest.Height / 2), -rotation, C(color));
+        RL.DrawTextureNPatch(m.Tex, info, dest, new Vector2(dest.Width / 2, dest.Height / 2), -rotation, C(color));
     }
 
     private static Texture2D Upload(Sprite s, bool mipmaps)
@@ -296,11 +317,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     /// <summary>The sprite's texture; mipmaps only once it is drawn smaller than its pixels, where they keep it smooth.</summary>
     private Texture2D Texture(Sprite s, bool minified)
     {
-        if (_textures.TryGetValue(s, out var t) && t.version == s.version && (t.mipmaps || !minified)) return t.tex;
-        if (t.tex.Id != 0) RL.UnloadTexture(t.tex);
-        bool mipmaps = minified || t.mipmaps;
+        _textures.TryGetValue(s, out var t);
+        if (t != null && t.Version == s.version && (t.Mipmaps || !minified)) return t.Tex;
+        if (t != null) RL.UnloadTexture(t.Tex);
+        bool mipmaps = minified || (t?.Mipmaps ?? false);
         var tex = Upload(s, mipmaps);
-        _textures[s] = (tex, s.version, mipmaps);
+        _textures[s] = new SpriteTexture(tex, s.version, mipmaps);
         return tex;
     }
 
@@ -352,13 +374,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
 
     public void Dispose()
     {
-        foreach (var (tex, _, _) in _textures.Values) RL.UnloadTexture(tex);
+        foreach (var t in _textures.Values) RL.UnloadTexture(t.Tex);
         _textures.Clear();
-        foreach (var (tex, _, _) in _masks.Values) RL.UnloadTexture(tex);
+        foreach (var m in _masks.Values) RL.UnloadTexture(m.Tex);
         _masks.Clear();
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _target = default;
         if (_customFont) RL.UnloadFont(_font);
         _customFont = false;
+    }
+
+    private sealed class SpriteTexture(Texture2D tex, int version, bool mipmaps)
+    {
+        public readonly Texture2D Tex = tex;
+        public readonly int Version = version;
+        public readonly bool Mipmaps = mipmaps;
+    }
+
+    private sealed class Mask(Texture2D tex, int border, int size)
+    {
+        public readonly Texture2D Tex = tex;
+        public readonly int Border = border;
+        public readonly int Size = size;
     }
 }
