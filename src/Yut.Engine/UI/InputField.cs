@@ -13,6 +13,9 @@ public sealed class InputField : Selectable
 {
     private string _text = "";
     private float _blink;
+    private string? _measuredText;
+    private float _measuredSize;
+    private float _measuredWidth;
 
     public Text? textComponent;
     public Text? placeholder;
@@ -116,9 +119,17 @@ public sealed class InputField : Selectable
         if (caret == null) return;
         _blink += Time.deltaTime;
         caret.enabled = isFocused && (_blink % 1f) < 0.5f;
-        if (textComponent != null)
+        if (isFocused && textComponent != null)
         {
-            float w = World.TextMeasurer.MeasureWidth(Display(), textComponent.fontSize);
+            // The shown text changes only on typing; measure it then, not every frame.
+            var shown = textComponent.text;
+            if (!ReferenceEquals(shown, _measuredText) || textComponent.fontSize != _measuredSize)
+            {
+                _measuredWidth = World.TextMeasurer.MeasureWidth(shown, textComponent.fontSize);
+                _measuredText = shown;
+                _measuredSize = textComponent.fontSize;
+            }
+            float w = _measuredWidth;
             var r = textComponent.gameObject;
             float left = -r.size.X / 2;
             caret.gameObject.localPosition = r.localPosition with { X = r.localPosition.X + left + w + 3 };
