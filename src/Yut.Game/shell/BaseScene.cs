@@ -60,7 +60,10 @@ public abstract class BaseScene : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed) BackAndroid();
+        if (!Input.BackPressed) return;
+        // An open ad card takes the back key (closing it when it may close) instead of the screen.
+        if (HouseAdCard.Open is { } card) card.ClickClose();
+        else BackAndroid();
     }
 
     protected override void OnDestroy()

@@ -41,6 +41,45 @@ public class HouseAdsTests : PlatformTest
         Assert.Empty(host.World.Failures);
     }
 
+    private sealed class BackCountingScene : BaseScene
+    {
+        public int Backs;
+        protected override void BackAndroid() => Backs++;
+    }
+
+    [Theory]
+    [InlineData(true, 0.5, true)]
+    [InlineData(false, 0.5, false)]
+    [InlineData(false, HouseInterstitial.CLOSE_AFTER + 0.5, true)]
+    public void The_back_key_goes_to_an_open_ad_card_and_not_to_the_screen_under_it(bool rewarded, double after, bool closes)
+    {
+        Platform.Ads = new DesktopAdsService();
+        var host = GameHost.Start();
+        host.World.RegisterScreen("BackTest", w => ScreenFrame.Build<BackCountingScene>(w, "BackTest"));
+        host.LoadScreen("BackTest");
+        var ads = GoogleAdsManager.GetInstance();
+        host.Frames(2);
+        var scene = (BackCountingScene)BaseScene.GetCurrentScene()!;
+        int rewards = 0;
+        if (rewarded) ads.AdReward(() => rewards++);
+        else ads.AdInterstitial();
+        var name = rewarded ? "AdRewarded" : "AdInterstitial";
+        host.Advance(after);
+
+        host.PressBack();
+        host.Frame();
+        Assert.Equal(0, scene.Backs);
+        Assert.Equal(closes, host.Find(name) == null);
+        Assert.Equal(0, rewards);
+
+        if (closes)
+        {
+            host.PressBack();
+            Assert.Equal(1, scene.Backs);
+        }
+        Assert.Empty(host.World.Failures);
+    }
+
     [Fact]
     public void A_reward_earned_while_the_card_is_open_is_delivered_at_the_next_check()
     {

@@ -279,6 +279,18 @@ public sealed class HouseAdCard : Component
 
     public bool IsCountdownDone => _done;
 
+    /// <summary>The card on screen, if any: while one is open the back key belongs to it, as on a phone.</summary>
+    public static HouseAdCard? Open { get; private set; }
+
+    private static void ResetStatics() => Open = null;
+
+    protected override void Awake() => Open = this;
+
+    protected override void OnDestroy()
+    {
+        if (Open == this) Open = null;
+    }
+
     protected override double UpdateDueIn() => _done ? double.PositiveInfinity : Math.Max(0, _left);
 
     protected override void Update()
