@@ -72,7 +72,7 @@ public abstract class ProfileTests : IAsyncLifetime
         SkipWithoutDatabase();
         Assert.Equal(0, (await Save(SaveForm())).Result);
 
-        var second = await Save(SaveForm(pw: "other-pw", overrides: [("win", "99"), ("nickname", "intruder")]));
+        var second = await Save(SaveForm(pw: "other-pw", overrides: [("win", "99"), ("nickname", "침입자")]));
 
         Assert.Equal(1, second.Result);
         Assert.Equal(1, (await Restore("player1", "other-pw")).Result);
@@ -101,12 +101,12 @@ public abstract class ProfileTests : IAsyncLifetime
     {
         { "dvid", null }, { "dvid", "" }, { "dvid", new string('d', 129) },
         { "id", null }, { "id", "" }, { "id", new string('i', 33) }, { "id", " padded" }, { "id", "tab\there" },
-        { "pw", null }, { "pw", "" }, { "pw", new string('p', 65) }, { "pw", "new\nline" },
+        { "pw", null }, { "pw", "" }, { "pw", "12345" }, { "pw", new string('p', 65) }, { "pw", "new\nline" },
         { "win", null }, { "win", "-1" }, { "win", "100000001" }, { "win", "1.5" }, { "win", "ten" }, { "win", "99999999999999999999" },
         { "lose", null }, { "lose", "-3" }, { "lose", "" },
-        { "nickname", null }, { "nickname", "" }, { "nickname", new string('n', 33) }, { "nickname", "bell\u0007" },
+        { "nickname", null }, { "nickname", new string('n', 7) }, { "nickname", "bell\u0007" }, { "nickname", "<b></b>\u200B" }, { "nickname", "\u3164" }, { "nickname", "   " },
         { "colorChat", null }, { "colorChat", "FFFFF" }, { "colorChat", "FFFFFFF" }, { "colorChat", "GG0000" }, { "colorChat", "#FFFFF" },
-        { "unit", null }, { "unit", "-2" }, { "unit", "1000" }, { "unit", "0x1" },
+        { "unit", null }, { "unit", "-2" }, { "unit", "8" }, { "unit", "500" }, { "unit", "0x1" },
     };
 
     [SkippableTheory]
@@ -123,8 +123,8 @@ public abstract class ProfileTests : IAsyncLifetime
 
     public static TheoryData<string, string> AtTheEdge => new()
     {
-        { "id", new string('i', 32) }, { "pw", new string('p', 64) }, { "nickname", new string('n', 32) },
-        { "win", "0" }, { "win", "100000000" }, { "lose", "100000000" }, { "unit", "-1" }, { "unit", "999" },
+        { "id", new string('i', 32) }, { "pw", new string('p', 64) }, { "pw", "123456" }, { "nickname", new string('n', 6) }, { "nickname", "" },
+        { "win", "0" }, { "win", "100000000" }, { "lose", "100000000" }, { "unit", "-1" }, { "unit", "7" },
         { "colorChat", "ffffff" }, { "id", "사용자 이름" }, { "pw", "비밀 번호 with spaces" },
     };
 
@@ -165,16 +165,15 @@ public abstract class ProfileTests : IAsyncLifetime
         var restoreAny = await Restore(always, always);
         var restoreVictim = await Restore("victim' --", "anything");
 
-        // Text fields keep the payload as plain text; number and colour fields refuse it.
-        var text = field is "dvid" or "id" or "pw" or "nickname";
+        // Text fields keep the payload as plain text; number and colour fields refuse it, and so does
+        // the nickname, whose six characters are too few for either payload.
+        var text = field is "dvid" or "id" or "pw";
         Assert.Equal(text ? 0 : 2, dropSave.Result);
         Assert.Equal(text ? 0 : 2, alwaysSave.Result);
         Assert.Equal(1, restoreAny.Result);
         Assert.Equal(1, restoreVictim.Result);
         Assert.Equal(0, (await Restore("victim", "victim-pw")).Result);
         Assert.Equal(text ? 3L : 1L, Convert.ToInt64(await Master.QueryAsync("SELECT COUNT(*) FROM profiles")));
-        if (field == "nickname")
-            Assert.Equal(drop, (await Restore("attacker1", "s3cret!")).Text("nickname"));
         if (field == "id")
             Assert.Equal(0, (await Restore(drop, "s3cret!")).Result);
     }

@@ -12,8 +12,9 @@ public sealed class MasterHandlers : IDisposable
     private readonly ServerRecordSource _settings;
     private readonly ProfileStore _store;
     private readonly PasswordHasher _hasher;
-    private readonly AttemptLimiter _restoreById;
+    private readonly IdLockout _restoreById;
     private readonly AttemptLimiter _restoreByClient;
+    private readonly RefusalLog _refusals;
     private readonly AttemptLimiter _saveByClient;
     // Hashing is deliberately slow; bounding how many run at once keeps cores free for server_info.
     private readonly SemaphoreSlim _hashGate = new(Math.Max(1, Environment.ProcessorCount - 1));
@@ -24,10 +25,11 @@ public sealed class MasterHandlers : IDisposable
         _settings = settings;
         _store = store;
         _hasher = new PasswordHasher(options.HashIterations);
-        _restoreById = new AttemptLimiter(options.RestoreLimitPerMinute);
+        _restoreById = new IdLockout(options.RestoreLimitPerMinute, options.Time);
         _restoreByClient = new AttemptLimiter(options.RestoreLimitPerMinute);
         _saveByClient = new AttemptLimiter(options.SaveLimitPerMinute);
         _logger = logger;
+        _refusals = new RefusalLog(logger, options.Time);
     }
 
     public async Task ServerInfo(HttpContext context)
@@ -38,7 +40,7 @@ public sealed class MasterHandlers : IDisposable
 
         var host = context.Request.Host.Host;
         if (string.IsNullOrEmpty(host))
-            host = Dns.GetHostName();
+            host = ArrivalAddress(context);
 
         // The record is public, so a form that cannot be read still gets it, with the fallback notice.
         var reply = _settings.Current.ToReply(host, form is null ? null : ProfileFields.Single(form, "hl"));
@@ -53,7 +55,7 @@ public sealed class MasterHandlers : IDisposable
             return;
 
         var result = form is null ? Results.BadRequest : await SaveAsync(context, form);
-        _logger.LogInformation("data_save answered {Result} to {Client}", result, context.Connection.RemoteIpAddress);
+        Answered("data_save", context, result);
         NoStore(context);
         await context.Response.WriteAsJsonAsync(new SaveReply(result), MasterJson.Default.SaveReply, cancellationToken: context.RequestAborted);
     }
@@ -84,34 +86,35 @@ public sealed class MasterHandlers : IDisposable
             return;
 
         var reply = form is null ? new RestoreReply { Result = Results.BadRequest } : await RestoreAsync(context, form);
-        _logger.LogInformation("data_restore answered {Result} to {Client}", reply.Result, context.Connection.RemoteIpAddress);
+        Answered("data_restore", context, reply.Result);
         NoStore(context);
         await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.RestoreReply, cancellationToken: context.RequestAborted);
     }
 
     private async Task<RestoreReply> RestoreAsync(HttpContext context, IFormCollection form)
     {
-        var id = ProfileFields.Single(form, "id");
-        var password = ProfileFields.Single(form, "pw");
-        if (!ProfileFields.IsId(id) || !ProfileFields.IsPassword(password))
-            return new RestoreReply { Result = Results.BadRequest };
-
-        // Both limits are checked so neither many ids from one address nor many addresses on one id get through.
-        var clientOk = _restoreByClient.TryTake(ClientKey(context));
-        var idOk = _restoreById.TryTake(id!);
-        if (!clientOk || !idOk)
-        {
-            _logger.LogWarning("data_restore attempts over the limit from {Client}", context.Connection.RemoteIpAddress);
+        // The address allowance is spent first, so an address over its limit cannot use up anyone's id.
+        if (!_restoreByClient.TryTake(ClientKey(context)))
             return new RestoreReply { Result = Results.TooManyAttempts };
-        }
+
+        var id = ProfileFields.NormalizeId(ProfileFields.Single(form, "id"));
+        var password = ProfileFields.Single(form, "pw");
+        if (id is null || !ProfileFields.IsPassword(password))
+            return new RestoreReply { Result = Results.BadRequest };
+        if (_restoreById.IsLocked(id))
+            return new RestoreReply { Result = Results.TooManyAttempts };
 
         var cancellation = context.RequestAborted;
-        var profile = await _store.FindAsync(id!, cancellation);
+        var profile = await _store.FindAsync(id, cancellation);
         // An unknown id is checked against a decoy hash so it takes as long as a wrong password.
         var matches = await HashGuardedAsync(() => _hasher.Verify(password!, profile?.PasswordHash), cancellation);
         if (profile is null || !matches)
+        {
+            _restoreById.Failed(id);
             return new RestoreReply { Result = Results.TakenOrNotFound };
+        }
 
+        _restoreById.Succeeded(id);
         return new RestoreReply
         {
             Result = Results.Ok,
@@ -145,6 +148,26 @@ public sealed class MasterHandlers : IDisposable
             $$"""{"status":"{{(ok ? "ok" : "unavailable")}}","store":"{{_store.Kind}}"}""", context.RequestAborted);
     }
 
+    // Every success is worth a line; refusals cost an attacker nothing, so they are only counted.
+    private void Answered(string request, HttpContext context, int result)
+    {
+        if (result == Results.Ok)
+            _logger.LogInformation("{Request} answered {Result} to {Client}", request, result, context.Connection.RemoteIpAddress);
+        else
+            _refusals.Count(request, ClientKey(context), result);
+    }
+
+    /// <summary>The address the request arrived on, for replies to clients that sent no Host header.</summary>
+    internal static string ArrivalAddress(HttpContext context)
+    {
+        var address = context.Connection.LocalIpAddress;
+        if (address is null)
+            return IPAddress.Loopback.ToString();
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        return address.AddressFamily == AddressFamily.InterNetworkV6 ? "[" + address + "]" : address.ToString();
+    }
+
     private async Task<T> HashGuardedAsync<T>(Func<T> work, CancellationToken cancellation)
     {
         await _hashGate.WaitAsync(cancellation);
@@ -168,7 +191,11 @@ public sealed class MasterHandlers : IDisposable
             return null;
         try
         {
-            return await context.Request.ReadFormAsync(context.RequestAborted);
+            if (context.Request.ContentType?.StartsWith("multipart/", StringComparison.OrdinalIgnoreCase) == true)
+                return await StrictForm.ReadAsync(context.Request, context.RequestAborted);
+            var form = await context.Request.ReadFormAsync(context.RequestAborted);
+            // URL-encoded forms decode bad escapes to replacement characters; the field checks refuse those.
+            return form;
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -208,7 +235,7 @@ public sealed class MasterHandlers : IDisposable
 
     public void Dispose()
     {
-        _restoreById.Dispose();
+        _refusals.Dispose();
         _restoreByClient.Dispose();
         _saveByClient.Dispose();
         _hashGate.Dispose();

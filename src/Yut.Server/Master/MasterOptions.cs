@@ -22,7 +22,7 @@ public sealed class MasterOptions
     /// <summary>PBKDF2 rounds for new hashes. Stored hashes carry their own count, so raising it later is safe.</summary>
     public int HashIterations { get; set; } = PasswordHasher.DefaultIterations;
 
-    /// <summary>Restore attempts allowed per id and, separately, per client address in one minute.</summary>
+    /// <summary>Restore attempts allowed per client address in one minute, and wrong passwords in a row per id before each lock.</summary>
     public int RestoreLimitPerMinute { get; set; } = 10;
 
     /// <summary>Saves allowed per client address in one minute; each one costs a slow hash.</summary>
@@ -30,6 +30,12 @@ public sealed class MasterOptions
 
     /// <summary>How often the settings file is checked for changes.</summary>
     public TimeSpan SettingsCheckInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The clock of the limits and lockouts; tests step it by hand.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>A further place log lines go besides the console (tests read them there).</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LogSink { get; set; }
 
     public const string Usage = """
         Usage: Yut.Server master [options]
@@ -39,7 +45,8 @@ public sealed class MasterOptions
           --db FILE                SQLite profile database (default yut-master.db)
           --pg CONNSTRING          store profiles in PostgreSQL instead of SQLite
           --hash-iterations N      PBKDF2-SHA256 rounds for new passwords (default 600000, at least 10000)
-          --restore-limit N        restore attempts per id and per client address a minute (default 10)
+          --restore-limit N        restore attempts per client address a minute, and wrong
+                                   passwords per id before a lock of 1, 5, 15, 60 min (default 10)
           --save-limit N           saves per client address a minute (default 10)
         """;
 
