@@ -135,6 +135,29 @@ public sealed class HeadlessHost
 
     public void PressBack() => PressKey(Key.Escape);
 
+    /// <summary>Queues a press and release of the key for the next frame without running it (several may share a frame).</summary>
+    public void QueueKey(Key key)
+    {
+        World.Input.PressKey(key);
+        World.Input.ReleaseKey(key);
+    }
+
+    /// <summary>Queues a pointer press at a canvas point for the next frame without running it.</summary>
+    public void QueuePointerDown(float x, float y) => World.Input.PressPointer(new Vector2(x, y));
+
+    /// <summary>Queues a pointer release at a canvas point for the next frame without running it.</summary>
+    public void QueuePointerUp(float x, float y) => World.Input.ReleasePointer(new Vector2(x, y));
+
+    /// <summary>Presses the key with Shift held (one frame).</summary>
+    public void PressKeyWithShift(Key key)
+    {
+        World.Input.PressKey(Key.Shift);
+        World.Input.PressKey(key);
+        Frame();
+        World.Input.ReleaseKey(key);
+        World.Input.ReleaseKey(Key.Shift);
+    }
+
     public void Pause() { World.Current = World; World.SendPause(true); }
     public void Resume() { World.Current = World; World.SendPause(false); }
     public void Quit() { World.Current = World; World.SendQuit(); }

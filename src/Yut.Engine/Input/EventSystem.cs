@@ -2,13 +2,26 @@ using System.Numerics;
 
 namespace Yut.Engine;
 
-/// <summary>Turns pointer and keyboard input into clicks and typing on widgets.</summary>
+/// <summary>
+/// Turns the frame's input, in the order it happened, into clicks, typing, keyboard focus and shortcut keys
+/// on widgets, and keeps track of what the pointer hovers.
+/// </summary>
 public sealed class EventSystem
 {
     private readonly World _world;
     private Selectable? _pressed;
+    private Selectable? _hovered;
 
     public InputField? Focused { get; private set; }
+
+    /// <summary>The widget Tab and the arrow keys have moved to; Enter or Space clicks it. Null after a pointer click.</summary>
+    public Selectable? KeyboardFocus { get; private set; }
+
+    /// <summary>What the pointer is over and would click, if anything.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>The ring drawn round the keyboard focus.</summary>
+    public Color FocusRingColor = new(1f, 0.84f, 0.2f, 1f);
 
     internal EventSystem(World world) { _world = world; }
 
@@ -16,26 +29,69 @@ public sealed class EventSystem
     {
         if (_pressed != null && _pressed.IsDestroyed) _pressed = null;
         if (Focused != null && Focused.IsDestroyed) Focused = null;
+        if (KeyboardFocus != null && KeyboardFocus.IsDestroyed) KeyboardFocus = null;
+        if (_hovered != null && _hovered.IsDestroyed) _hovered = null;
     }
 
     internal void Process()
     {
         var input = _world.Input;
-        if (input.pointerDown) PointerDown(input.pointerPosition);
-        if (input.pointerUp) PointerUp(input.pointerPosition);
-        if (Focused != null && (Focused.IsDestroyed || !Focused.IsInteractable()))
+        var events = input.Events;
+        // Handlers may add input (a tool pressing keys); only what was there when the frame began runs now.
+        int count = events.Count;
+        for (int i = 0; i < count; i++)
         {
-            var f = Focused;
-            Focused = null;
-            if (!f.IsDestroyed) Guard(f.Blur);
+            DropUnusableField();
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: PointerDown(e.Position); break;
+                case InputEventKind.PointerUp: PointerUp(e.Position); break;
+                case InputEventKind.Text:
+                    if (Focused is { } f) Guard(() => f.TypeText(e.Text!));
+                    break;
+                case InputEventKind.KeyDown: KeyDown(e.Key, input); break;
+            }
         }
-        if (Focused != null)
+        DropUnusableField();
+        UpdateHover(input);
+    }
+
+    private void DropUnusableField()
+    {
+        if (Focused == null || (!Focused.IsDestroyed && Focused.IsInteractable())) return;
+        var f = Focused;
+        Focused = null;
+        if (!f.IsDestroyed) Guard(f.Blur);
+    }
+
+    private void KeyDown(Key key, InputState input)
+    {
+        if (Focused is { } field)
         {
-            var f = Focused;
-            if (input.typedText.Length > 0) Guard(() => f.TypeText(input.typedText));
-            if (input.GetKeyDown(Key.Backspace)) Guard(f.Backspace);
-            if (input.GetKeyDown(Key.Enter)) { Focused = null; Guard(f.Submit); }
+            if (key == Key.Backspace) { Guard(field.Backspace); input.Consume(key); return; }
+            if (key == Key.Enter) { Focused = null; Guard(field.Submit); input.Consume(key); return; }
+            if (key != Key.Tab && key != Key.Escape) return;
         }
+        switch (key)
+        {
+            case Key.Tab:
+                MoveFocus(input.GetKey(Key.Shift) ? -1 : 1);
+                input.Consume(key);
+                return;
+            case Key.Left or Key.Right or Key.Up or Key.Down:
+                MoveFocus(key);
+                input.Consume(key);
+                return;
+            case Key.Enter or Key.Space when KeyboardFocus != null && IsReachable(KeyboardFocus):
+                input.Consume(key);
+                Activate(KeyboardFocus);
+                return;
+        }
+        var shortcut = ShortcutFor(key);
+        if (shortcut == null) return;
+        input.Consume(key);
+        Activate(shortcut);
     }
 
     /// <summary>The selectable a click at this canvas point would reach, or null.</summary>
@@ -45,8 +101,115 @@ public sealed class EventSystem
         return g?.gameObject.GetComponentInParent<Selectable>();
     }
 
+    /// <summary>Whether a click at the widget's centre would reach it now.</summary>
+    public bool IsReachable(Selectable s)
+    {
+        if (s.IsDestroyed || !s.IsInteractable()) return false;
+        var c = s.gameObject.position;
+        return TargetAt(new Vector2(c.X, c.Y)) == s;
+    }
+
+    /// <summary>Every widget a click could reach now, in keyboard order: navigation order, then top to bottom, left to right.</summary>
+    public List<Selectable> Reachable()
+    {
+        var seen = new HashSet<Selectable>();
+        var list = new List<Selectable>();
+        foreach (var g in SceneRenderer.Graphics(_world))
+        {
+            var s = g.gameObject.GetComponentInParent<Selectable>();
+            if (s == null || !s.navigable || !seen.Add(s)) continue;
+            if (IsReachable(s)) list.Add(s);
+        }
+        // Rows within a few units of each other read as one row.
+        list.Sort((a, b) =>
+        {
+            int o = a.navigationOrder.CompareTo(b.navigationOrder);
+            if (o != 0) return o;
+            var pa = a.gameObject.position;
+            var pb = b.gameObject.position;
+            if (MathF.Abs(pa.Y - pb.Y) > 8) return pb.Y.CompareTo(pa.Y);
+            return pa.X.CompareTo(pb.X);
+        });
+        return list;
+    }
+
+    /// <summary>Moves the keyboard focus onto a widget (or clears it with null).</summary>
+    public void SetKeyboardFocus(Selectable? s) => KeyboardFocus = s;
+
+    private void MoveFocus(int step)
+    {
+        var list = Reachable();
+        if (list.Count == 0) { KeyboardFocus = null; return; }
+        int at = KeyboardFocus == null ? -1 : list.IndexOf(KeyboardFocus);
+        KeyboardFocus = at < 0
+            ? list[step > 0 ? 0 : list.Count - 1]
+            : list[((at + step) % list.Count + list.Count) % list.Count];
+    }
+
+    // The nearest widget in the arrow's direction, straight ahead counting more than off to the side.
+    private void MoveFocus(Key arrow)
+    {
+        var list = Reachable();
+        if (KeyboardFocus == null || !list.Contains(KeyboardFocus))
+        {
+            KeyboardFocus = list.Count > 0 ? list[0] : null;
+            return;
+        }
+        var dir = arrow switch
+        {
+            Key.Left => new Vector2(-1, 0),
+            Key.Right => new Vector2(1, 0),
+            Key.Up => new Vector2(0, 1),
+            _ => new Vector2(0, -1),
+        };
+        var from = Centre(KeyboardFocus);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in list)
+        {
+            if (s == KeyboardFocus) continue;
+            var d = Centre(s) - from;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead <= 1) continue;
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = ahead + side * 2;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best != null) KeyboardFocus = best;
+    }
+
+    private static Vector2 Centre(Selectable s) => new(s.gameObject.position.X, s.gameObject.position.Y);
+
+    // The topmost reachable widget that answers to the key.
+    private Selectable? ShortcutFor(Key key)
+    {
+        Selectable? found = null;
+        foreach (var g in SceneRenderer.Graphics(_world))
+        {
+            var s = g.gameObject.GetComponentInParent<Selectable>();
+            if (s == null || Array.IndexOf(s.shortcutKeys, key) < 0) continue;
+            if (IsReachable(s)) found = s;
+        }
+        return found;
+    }
+
+    private void UpdateHover(InputState input)
+    {
+        Selectable? now = null;
+        if (input.pointerPresent)
+        {
+            now = TargetAt(input.pointerPosition);
+            if (now != null && !now.IsInteractable()) now = null;
+        }
+        if (now == _hovered) return;
+        if (_hovered != null) _hovered.Hovered = false;
+        _hovered = now;
+        if (now != null) now.Hovered = true;
+    }
+
     private void PointerDown(Vector2 p)
     {
+        KeyboardFocus = null;
         _pressed = TargetAt(p);
         if (_pressed != null && !_pressed.IsInteractable()) _pressed = null;
         if (_pressed != null) _pressed.Pressed = true;

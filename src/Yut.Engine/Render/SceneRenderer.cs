@@ -90,7 +90,34 @@ public static class SceneRenderer
             e.Graphic.Draw(renderer, world.Viewport);
         }
         if (current != null) renderer.PopClip();
+        DrawFocusRing(world, renderer);
         renderer.End();
+    }
+
+    // The keyboard focus shows as a ring just outside the widget's rectangle, on top of everything.
+    private static void DrawFocusRing(World world, IRenderer renderer)
+    {
+        var focus = world.Events.KeyboardFocus;
+        if (focus == null || !world.Events.IsReachable(focus)) return;
+        var r = focus.gameObject.WorldRect;
+        const float pad = 7;
+        var ring = new RectF(r.x - pad, r.y - pad, r.width + pad * 2, r.height + pad * 2);
+        float radius = (focus.GetComponent<Image>()?.cornerRadius ?? 0) * MathF.Abs(focus.gameObject.lossyScale.X) + pad;
+        float s = world.Viewport.Scale;
+        var screen = world.Viewport.ToScreen(ring);
+        renderer.StrokeRect(screen, ringShadow, 8 * s, radius * s);
+        renderer.StrokeRect(screen, world.Events.FocusRingColor, 5 * s, radius * s);
+    }
+
+    private static readonly Color ringShadow = new(0.2f, 0.12f, 0.05f, 0.55f);
+
+    /// <summary>The graphics drawn now, in drawing order (a copy: hit tests may run while it is read).</summary>
+    public static List<Graphic> Graphics(World world)
+    {
+        var list = Collect(world);
+        var copy = new List<Graphic>(list.Count);
+        foreach (var e in list) copy.Add(e.Graphic);
+        return copy;
     }
 
     /// <summary>The topmost graphic that catches a click at a canvas point.</summary>

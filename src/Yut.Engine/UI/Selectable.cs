@@ -1,14 +1,25 @@
 namespace Yut.Engine;
 
-/// <summary>A widget that takes clicks: tints its graphics when pressed or not interactable.</summary>
+/// <summary>A widget that takes clicks: tints its graphics when hovered, pressed or not interactable.</summary>
 public abstract class Selectable : Component
 {
     public bool interactable = true;
     public Color normalTint = Color.White;
+    public Color hoverTint = new(1.08f, 1.08f, 1.06f, 1f);
     public Color pressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color disabledTint = new(0.72f, 0.72f, 0.72f, 0.6f);
 
+    /// <summary>Keys that click it while a click at its centre would reach it (the topmost such widget wins).</summary>
+    public Key[] shortcutKeys = Array.Empty<Key>();
+
+    /// <summary>Whether Tab and the arrow keys may move the keyboard focus onto it.</summary>
+    public bool navigable = true;
+
+    /// <summary>Tab visits lower orders first; within one order, top to bottom and left to right.</summary>
+    public int navigationOrder;
+
     internal bool Pressed;
+    internal bool Hovered;
 
     /// <summary>Whether clicks reach it now: interactable itself and under no non-interactable group.</summary>
     public bool IsInteractable()
@@ -19,7 +30,10 @@ public abstract class Selectable : Component
         return true;
     }
 
-    public Color CurrentTint => !IsInteractable() ? disabledTint : Pressed ? pressedTint : normalTint;
+    public Color CurrentTint => !IsInteractable() ? disabledTint : Pressed ? pressedTint : Hovered ? hoverTint : normalTint;
+
+    /// <summary>Whether the pointer is over it and a click would reach it.</summary>
+    public bool IsHovered => Hovered;
 
     internal abstract void Click();
 }
