@@ -1,0 +1,106 @@
+namespace Yut.Rules.Tests;
+
+public class BoardAndDrawTests
+{
+    [Theory]
+    [InlineData(null, Yut.doo, "O1")]
+    [InlineData(null, Yut.mo, "O5")]
+    [InlineData(null, Yut.backdo, "-")]
+    [InlineData(null, Yut.backdoMove, "-")]
+    [InlineData("O5", Yut.doo, "D1")]
+    [InlineData("O3", Yut.gae, "O5")]
+    [InlineData("O3", Yut.girl, "O6")]
+    [InlineData("C", Yut.doo, "F1")]
+    [InlineData("C", Yut.girl, "O0")]
+    [InlineData("O10", Yut.girl, "C")]
+    [InlineData("O10", Yut.mo, "F2")]
+    [InlineData("E1", Yut.girl, "F1")]
+    [InlineData("D1", Yut.girl, "D3")]
+    [InlineData("O18", Yut.gae, "O0")]
+    [InlineData("O18", Yut.girl, "home")]
+    [InlineData("O0", Yut.doo, "home")]
+    [InlineData("F2", Yut.mo, "home")]
+    [InlineData("O1", Yut.backdo, "O0")]
+    [InlineData("O0", Yut.backdo, "O19")]
+    [InlineData("O0", Yut.backdoMove, "F2")]
+    [InlineData("C", Yut.backdo, "D2")]
+    [InlineData("C", Yut.backdoMove, "E2")]
+    [InlineData("O15", Yut.backdoMove, "D4")]
+    [InlineData("O7", Yut.backdoMove, "-")]
+    [InlineData("O7", Yut.nak, "-")]
+    public void The_walk_rule_gives_the_destination_of_each_outcome(string? from, Yut yut, string expected)
+    {
+        int to = BoardGraph.Destination(from == null ? BoardGraph.OFF : BoardGraph.Find(from), yut);
+        string name = to == BoardGraph.HOME ? "home" : to == BoardGraph.OFF ? "-" : BoardGraph.Name(to);
+        Assert.Equal(expected, name);
+    }
+
+    [Fact]
+    public void Every_station_has_a_way_back_and_every_walk_reaches_home()
+    {
+        for (int s = 0; s < BoardGraph.COUNT; s++)
+        {
+            Assert.NotEqual(BoardGraph.OFF, BoardGraph.BackOf(s));
+            int at = s, steps = 0;
+            while (at != BoardGraph.HOME && steps++ < 40) at = BoardGraph.Destination(at, Yut.doo);
+            Assert.Equal(BoardGraph.HOME, at);
+        }
+    }
+
+    [Fact]
+    public void The_path_lists_every_station_stepped_on()
+    {
+        var path = new List<int>();
+        Assert.Equal(BoardGraph.HOME, BoardGraph.Walk(BoardGraph.Find("O17"), Yut.mo, path));
+        Assert.Equal(new[] { "O18", "O19", "O0" }, path.Select(BoardGraph.Name));
+    }
+
+    [Theory]
+    [InlineData(0, Yut.backdo)]
+    [InlineData(6, Yut.backdo)]
+    [InlineData(7, Yut.doo)]
+    [InlineData(24, Yut.doo)]
+    [InlineData(25, Yut.gae)]
+    [InlineData(90, Yut.yut)]
+    [InlineData(91, Yut.mo)]
+    [InlineData(96, Yut.nak)]
+    [InlineData(99, Yut.nak)]
+    public void A_draw_lands_on_the_first_index_whose_running_sum_reaches_it(int r, Yut expected) =>
+        Assert.Equal(expected, ThrowTable.FromDraw(ThrowTable.Default(), r));
+
+    [Theory]
+    [InlineData(new int[0], 50)]
+    [InlineData(new[] { 10, 10 }, 99)]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 100 }, 50)]
+    public void A_table_that_does_not_name_a_throw_gives_a_back_do(int[] table, int r) =>
+        Assert.Equal(Yut.backdo, ThrowTable.FromDraw(table, r));
+
+    [Theory]
+    [InlineData(0, 0, Yut.gae)]
+    [InlineData(0, 1, Yut.girl)]
+    [InlineData(1, 1, Yut.yut)]
+    [InlineData(2, 2, Yut.mo)]
+    [InlineData(0, 2, Yut.backdo)]
+    [InlineData(2, 0, Yut.backdo)]
+    [InlineData(2, 1, Yut.gae)]
+    [InlineData(-1, 1, Yut.backdo)]
+    [InlineData(1, 3, Yut.backdo)]
+    public void A_sign_pair_gives_its_throw(int my, int opp, Yut expected) => Assert.Equal(expected, Signs.GetYut(my, opp));
+
+    [Fact]
+    public void The_computer_picks_sign_0_three_times_in_five() =>
+        Assert.Equal(new[] { 1, 2, 0, 0, 0 }, Enumerable.Range(0, 5).Select(Signs.ComputerSign));
+
+    [Theory]
+    [InlineData(new[] { 3, 4, 4, 4 }, new[] { 0, -1, -1, -1 })]
+    [InlineData(new[] { 0, 2, 2, 3 }, new[] { 0, 1, 1, -1 })]
+    [InlineData(new[] { 1, 2, 4, 100 }, new[] { 0, 1, 2, -1 })]
+    [InlineData(new[] { 3, 3 }, new[] { -2, -2 })]
+    [InlineData(new[] { 4 }, new[] { -2 })]
+    public void Ranking_is_by_pieces_left_with_ties_sharing_and_the_most_at_the_bottom(int[] values, int[] expected)
+    {
+        var ranks = new int[values.Length];
+        Ranking.Compute(values, ranks);
+        Assert.Equal(expected, ranks);
+    }
+}
