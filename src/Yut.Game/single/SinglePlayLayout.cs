@@ -79,7 +79,7 @@ public static class SinglePlayLayout
     public const float VIEW_Y = 290;
 
     // The local side on the left, face then sign; the other side mirrored on the right.
-    private static ViewYut BuildViewYut(GameObject canvas)
+    public static ViewYut BuildViewYut(GameObject canvas)
     {
         var root = Ui.Node(canvas, "ViewYut", 0, VIEW_Y, 620, 270);
         var view = root.AddComponent<ViewYut>();
