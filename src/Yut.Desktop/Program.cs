@@ -8,9 +8,17 @@ public static class Program
 {
     public const string AppVersion = "1.0.0";
 
+    /// <summary>The window's title for Korean players.</summary>
+    public const string GameTitleKo = "윷놀이";
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "simulate") return SimulateCommand.Run(args[1..]);
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         CommandLine options;
         try
         {
@@ -18,9 +26,9 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 64;
+            Console.Error.WriteLine($"Yut.Desktop: {e.Message}");
+            Console.Error.WriteLine("Try 'Yut.Desktop --help' for the options.");
+            return CommandLine.ExitUsage;
         }
         if (options.Help)
         {
@@ -28,17 +36,30 @@ public static class Program
             return 0;
         }
 
+        // Without a window there is no game; say so before the profile file is touched.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return WindowHost.ExitNoWindow;
+        }
         var device = new DesktopDevice(AppVersion, options.Language, seed: options.Seed);
+        var storePath = UserPaths.StorePath(options.StorePath);
         var world = new World(device)
         {
-            Store = new FilePreferenceStore(UserPaths.StorePath(options.StorePath)),
+            Store = new FilePreferenceStore(storePath),
             IsDevelopmentBuild = options.Development,
         };
         var host = new WindowHost(world, new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
+            SizeGiven = options.SizeGiven,
+            FullScreen = options.FullScreen,
+            // A screenshot is of a set size and must not move the player's window next time.
+            PlacementPath = options.ScreenshotPath == null ? WindowPlacement.PathBeside(storePath) : null,
             Title = YutGame.GameTitle,
+            TitleFor = w => DataTable.IsKorean(w.Device.SystemLanguage) ? GameTitleKo : YutGame.GameTitle,
+            Icon = GameIcon.Draw,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfter = options.ScreenshotAfter,
             ExitAfter = options.ExitAfter,
@@ -69,14 +90,19 @@ public static class Program
 /// <summary>The desktop game's options.</summary>
 public sealed class CommandLine
 {
+    public const int ExitUsage = 2;
+
     public const string Usage = """
         Usage: Yut.Desktop [options]
-          --store FILE          profile file (default: the config directory; env YUT_STORE)
+          -h, --help            this text
+          --store FILE          profile file (default: the config directory; env YUT_STORE); the window's
+                                size, position and full screen are kept beside it (profile.window.json)
           --lang en|ko          force the language (env YUT_LANG)
           --screenshot FILE     write a PNG of the window and exit
           --after SECONDS       when to take the screenshot (default 2)
           --exit-after SECONDS  close after this long
-          --size WxH            window size (default 540x960)
+          --size WxH            window size for this run (default: the remembered one, else 540x960)
+          --fullscreen          open in borderless full screen
           --dev                 development build: developer controls and frame-rate readout
           --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet); option (the options screen);
                                 or a game table: board, turn, over, overteam
@@ -88,8 +114,15 @@ public sealed class CommandLine
           --warp SECONDS        play this much of the game at once before the first frame
           --seed N              seed the device's random draws
           --click NAME@SECONDS  click the named object at that time (repeatable; for screenshots)
-          --key back@SECONDS    press the back key at that time
+          --key KEY@SECONDS     press a key at that time: back, enter, space, tab, left, right, up, down,
+                                backspace, 1 to 5, f11 (repeatable)
+          --hover NAME@SECONDS  move the mouse pointer over the named object at that time (repeatable)
         simulate [options]      headless seeded single games and their summary (simulate --help)
+
+        Keys: Space or Enter throws; Tab, Shift+Tab and the arrows move the focus, Enter chooses;
+        1 to 3 pick a sign in the sign duel, 1 to 5 a throw in the throw choice; Escape goes back;
+        F11 or Alt+Enter toggles full screen.
+        Exit codes: 0 done, 2 bad options, 3 screenshot not written, 4 no window could open.
         """;
 
     public string? StorePath { get; private set; }
@@ -99,6 +132,8 @@ public sealed class CommandLine
     public double ExitAfter { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    public bool SizeGiven { get; private set; }
+    public bool FullScreen { get; private set; }
     public bool Development { get; private set; }
     public string? Demo { get; private set; }
     public int Players { get; private set; } = 4;
@@ -110,7 +145,6 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public ScriptedInput Script { get; } = new();
     public bool Help { get; private set; }
-    public List<string> Rest { get; } = new();
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -135,8 +169,10 @@ public sealed class CommandLine
                         throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960.");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 }
+                case "--fullscreen": o.FullScreen = true; break;
                 case "--dev": o.Development = true; break;
                 case "--demo":
                     o.Demo = Next().ToLowerInvariant();
@@ -171,10 +207,14 @@ public sealed class CommandLine
                     if (!o.Script.TryAdd(Next(), false)) throw new ArgumentException("--click takes NAME@SECONDS, for example ButtonOption@1.5.");
                     break;
                 case "--key":
-                    if (!o.Script.TryAdd(Next(), true)) throw new ArgumentException("--key takes back@SECONDS.");
+                    if (!o.Script.TryAdd(Next(), ScriptedInput.Step.Key)) throw new ArgumentException("--key takes KEY@SECONDS with KEY one of " + string.Join(", ", ScriptedInput.KeyNames.Keys) + ".");
+                    break;
+                case "--hover":
+                    if (!o.Script.TryAdd(Next(), ScriptedInput.Step.Hover)) throw new ArgumentException("--hover takes NAME@SECONDS, for example ButtonOption@1.5.");
                     break;
                 case "-h" or "--help": o.Help = true; break;
-                default: o.Rest.Add(args[i]); break;
+                default:
+                    throw new ArgumentException(args[i].StartsWith('-') ? $"unknown option '{args[i]}'." : $"unexpected argument '{args[i]}'.");
             }
         }
         return o;

@@ -24,6 +24,9 @@ public abstract class BaseScene : Component
 
     public Common? _common;
 
+    /// <summary>The screen's chat panel, set in the layout; screens without chat leave it empty.</summary>
+    public Chatt? _chatt;
+
     private static void ResetStatics()
     {
         _instance = null;
@@ -43,6 +46,7 @@ public abstract class BaseScene : Component
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
         SetCommon();
+        _chatt?.gameObject.SetActive(true);
     }
 
     protected override void Start()
@@ -94,6 +98,8 @@ public abstract class BaseScene : Component
     /// <summary>Records from the servers; the base handles the chat ones, screens the rest.</summary>
     public virtual void Ack(BaseRes res)
     {
+        if (res is ConnectChatt.ResChattMessage message) _chatt?.OnMessage(message);
+        else if (res is ConnectChatt.ResChattDisconnect left) _chatt?.OnDisconnect(left.nickname);
     }
 
     /// <summary>The device's back key (escape on the desktop).</summary>
@@ -101,6 +107,7 @@ public abstract class BaseScene : Component
 
     public static void StartSceneHome(bool isAdInterstitial = false)
     {
+        if (World.Current.CurrentScreen is SCENE_PLAY_MULTI or SCENE_PLAY_MULTI0) Chatt.ConnChatt();
         _isAdInterstitial = isAdInterstitial;
         Load(SCENE_HOME);
     }
@@ -111,7 +118,11 @@ public abstract class BaseScene : Component
 
     public static void StartScenePlaySingle() => Load(IsSelectionMode() ? SCENE_PLAY_SINGLE0 : SCENE_PLAY_SINGLE);
 
-    public static void StartScenePlayMulti() => Load(IsSelectionMode() ? SCENE_PLAY_MULTI0 : SCENE_PLAY_MULTI);
+    public static void StartScenePlayMulti()
+    {
+        Load(IsSelectionMode() ? SCENE_PLAY_MULTI0 : SCENE_PLAY_MULTI);
+        Chatt.DisConnChatt();
+    }
 
     private static bool IsSelectionMode() => BaseSceneLoad._modePlay == ModePlay.mode;
 

@@ -23,6 +23,21 @@ public sealed class WindowOptions
 
     /// <summary>Called on each frame before the game's frame runs (tools drive the game through it).</summary>
     public Action<World>? BeforeFrame { get; set; }
+
+    /// <summary>The title in the game's language, asked once the game is configured; null keeps <see cref="Title"/>.</summary>
+    public Func<World, string>? TitleFor { get; set; }
+
+    /// <summary>The window's icon, drawn by the game (RGBA, rows from the top).</summary>
+    public Func<Sprite>? Icon { get; set; }
+
+    /// <summary>Where the window's size, position and full-screen state are kept between runs; null remembers nothing.</summary>
+    public string? PlacementPath { get; set; }
+
+    /// <summary>Whether the size was asked for on the command line, which then wins over the remembered one.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>Open in borderless full screen whatever was remembered.</summary>
+    public bool FullScreen { get; set; }
 }
 
 /// <summary>Runs a world in a real Raylib window: real time at 60 frames a second, the mouse as touch, Escape as the back key.</summary>
@@ -46,22 +61,39 @@ public sealed class WindowHost
     /// <summary>Path of the font file in use, or null for Raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
 
+    /// <summary>The exit code when no window can open (no display, no OpenGL).</summary>
+    public const int ExitNoWindow = 4;
+
+    /// <summary>The placement written when the window closed (for tools and tests).</summary>
+    public WindowPlacement? LastPlacement { get; private set; }
+
     public int Run(IGameApp app)
     {
         var clock = Stopwatch.StartNew();
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoWindow;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var remembered = _options.PlacementPath != null ? WindowPlacement.Load(_options.PlacementPath) : null;
+        int width = _options.Width, height = _options.Height;
+        if (remembered != null && !_options.SizeGiven) (width, height) = (remembered.Width, remembered.Height);
         // No multisampling: under software GL it multiplies the cost of every pixel; the renderer draws
         // rounded shapes with soft edges of their own.
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.InitWindow(width, height, _options.Title);
         if (!RL.IsWindowReady())
         {
-            Log.Warn("The window could not be opened.");
-            return 2;
+            Console.Error.WriteLine("Yut Nori cannot open its window: the display has no usable OpenGL 3.3 driver. Install one (Mesa's), run it under xvfb-run, or play headless games with the simulate command.");
+            return ExitNoWindow;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        var placement = new PlacementTracker(_options.PlacementPath, remembered, _options.SizeGiven);
+        placement.Place(_options.FullScreen);
+        _nativeInput = NativeInputHooks.TryInstall();
         RL.SetTargetFPS(_options.Uncapped ? 0 : _world.Time.targetFrameRate);
 
         var renderer = new RaylibRenderer(loadGlyphsNow: false);
@@ -74,6 +106,8 @@ public sealed class WindowHost
 
         World.Current = _world;
         app.Configure(_world);
+        if (_options.TitleFor?.Invoke(_world) is { Length: > 0 } title) RL.SetWindowTitle(title);
+        SetIcon();
         _world.LoadScreenNow(app.FirstScreen);
         renderer.QueueGlyphs(_world);
 
@@ -95,8 +129,10 @@ public sealed class WindowHost
                 _world.SendPause(minimised);
             }
 
+            placement.Track();
             _world.Viewport.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
             ReadInput();
+            UpdateCursor();
             _options.BeforeFrame?.Invoke(_world);
             float dt = first ? 1f / 60f : Math.Min(RL.GetFrameTime(), 0.1f);
             _world.Tick(dt);
@@ -117,10 +153,47 @@ public sealed class WindowHost
             if (_options.ExitAfter > 0 && elapsed >= _options.ExitAfter) break;
         }
 
+        LastPlacement = placement.Save();
         renderer.Dispose();
         audio?.Dispose();
         RL.CloseWindow();
         return exitCode;
+    }
+
+    private bool _nativeInput;
+    private MouseCursor _cursor = MouseCursor.Default;
+
+    private unsafe void SetIcon()
+    {
+        var sprite = _options.Icon?.Invoke();
+        if (sprite == null) return;
+        fixed (byte* data = sprite.pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image);
+        }
+    }
+
+    // A hand over what a click would reach, a text beam over a text field.
+    private void UpdateCursor()
+    {
+        var hovered = _world.Events.Hovered;
+        var want = hovered is InputField ? MouseCursor.IBeam : hovered != null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (want == _cursor) return;
+        _cursor = want;
+        RL.SetMouseCursor(want);
+    }
+
+    /// <summary>Switches between the window and borderless full screen on the window's monitor.</summary>
+    public static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
+
+    public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Moves the real mouse pointer over a canvas point (tools showing a hover).</summary>
+    public static void MovePointerTo(World world, Vector2 canvas)
+    {
+        var p = world.Viewport.ToScreen(canvas);
+        RL.SetMousePosition((int)p.X, (int)p.Y);
     }
 
     private static bool Capture(string path)
@@ -139,39 +212,118 @@ public sealed class WindowHost
     private void ReadInput()
     {
         var input = _world.Input;
+        input.pointerPresent = RL.IsCursorOnScreen();
+        if (_nativeInput) ReadQueuedInput(input);
+        else PollInput(input);
+        var m = RL.GetMousePosition();
+        input.SetPointer(_world.Viewport.ToCanvas(new Vector2(m.X, m.Y)));
+    }
+
+    private const int ModShift = 1, ModControl = 2, ModAlt = 4;
+    private const int Release = 0, Press = 1, Repeat = 2;
+
+    // Every press, release, key and character since the last frame, in the order the player made them.
+    private void ReadQueuedInput(InputState input)
+    {
+        foreach (var e in NativeInputHooks.Drain())
+        {
+            switch (e.Kind)
+            {
+                case NativeInputHooks.Kind.Button when e.Code == (int)MouseButton.Left:
+                    input.SetPointer(_world.Viewport.ToCanvas(new Vector2(e.X, e.Y)));
+                    if (e.Action == Press) input.PressPointer();
+                    else if (e.Action == Release) input.ReleasePointer();
+                    break;
+                case NativeInputHooks.Kind.Char:
+                    TypeCodepoint(input, e.Code);
+                    break;
+                case NativeInputHooks.Kind.Key:
+                    KeyEvent(input, (KeyboardKey)e.Code, e.Action, e.Mods);
+                    break;
+            }
+        }
+    }
+
+    private void KeyEvent(InputState input, KeyboardKey k, int action, int mods)
+    {
+        if (action == Press && (k == KeyboardKey.F11 || ((k == KeyboardKey.Enter || k == KeyboardKey.KpEnter) && (mods & ModAlt) != 0)))
+        {
+            ToggleFullScreen();
+            return;
+        }
+        if (action == Press && k == KeyboardKey.V && (mods & ModControl) != 0)
+        {
+            Paste(input);
+            return;
+        }
+        if (!Keys.TryGetValue(k, out var key)) return;
+        if (action == Press || (action == Repeat && Repeats(key))) input.PressKey(key);
+        else if (action == Release) input.ReleaseKey(key);
+    }
+
+    private static bool Repeats(Key key) => key is Key.Backspace or Key.Left or Key.Right or Key.Up or Key.Down or Key.Tab;
+
+    // Without the hooks: presses from Raylib's own key queue (in order), the rest as states once a frame.
+    private void PollInput(InputState input)
+    {
         var m = RL.GetMousePosition();
         input.SetPointer(_world.Viewport.ToCanvas(new Vector2(m.X, m.Y)));
         if (RL.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
         if (RL.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
         int ch;
-        while ((ch = RL.GetCharPressed()) > 0)
+        while ((ch = RL.GetCharPressed()) > 0) TypeCodepoint(input, ch);
+        int mods = (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt) ? ModAlt : 0)
+            | (RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl) ? ModControl : 0)
+            | (RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? ModShift : 0);
+        int code;
+        var pressed = new HashSet<KeyboardKey>();
+        while ((code = RL.GetKeyPressed()) > 0)
         {
-            if (ch < 32 || ch > 0x10FFFF) continue;
-            input.Type(char.ConvertFromUtf32(ch));
+            pressed.Add((KeyboardKey)code);
+            KeyEvent(input, (KeyboardKey)code, Press, mods);
         }
-        Map(KeyboardKey.Escape, Key.Escape);
-        Map(KeyboardKey.Enter, Key.Enter);
-        Map(KeyboardKey.KpEnter, Key.Enter);
-        Map(KeyboardKey.Backspace, Key.Backspace, repeat: true);
-        Map(KeyboardKey.Tab, Key.Tab);
-        Map(KeyboardKey.Left, Key.Left);
-        Map(KeyboardKey.Right, Key.Right);
-        Map(KeyboardKey.Up, Key.Up);
-        Map(KeyboardKey.Down, Key.Down);
-        Map(KeyboardKey.F1, Key.F1);
-        Map(KeyboardKey.F2, Key.F2);
-        Map(KeyboardKey.F3, Key.F3);
-        Map(KeyboardKey.F12, Key.F12);
-        if ((RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)) && RL.IsKeyPressed(KeyboardKey.V))
+        foreach (var (k, key) in Keys)
         {
-            var clip = RL.GetClipboardText_();
-            if (!string.IsNullOrEmpty(clip)) input.Type(clip.Replace("\r", "").Replace("\n", " "));
-        }
-
-        void Map(KeyboardKey k, Key key, bool repeat = false)
-        {
-            if (RL.IsKeyPressed(k) || (repeat && RL.IsKeyPressedRepeat(k))) input.PressKey(key);
-            else if (!RL.IsKeyDown(k)) input.ReleaseKey(key);
+            if (!pressed.Contains(k) && Repeats(key) && RL.IsKeyPressedRepeat(k)) input.PressKey(key);
+            if (!RL.IsKeyDown(k)) input.ReleaseKey(key);
         }
     }
+
+    private static void TypeCodepoint(InputState input, int ch)
+    {
+        if (ch < 32 || ch > 0x10FFFF || (ch >= 0xD800 && ch <= 0xDFFF)) return;
+        input.Type(char.ConvertFromUtf32(ch));
+    }
+
+    private static void Paste(InputState input)
+    {
+        var clip = RL.GetClipboardText_();
+        if (!string.IsNullOrEmpty(clip)) input.Type(clip.Replace("\r", "").Replace("\n", " "));
+    }
+
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    {
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Up] = Key.Up,
+        [KeyboardKey.Down] = Key.Down,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.F1] = Key.F1,
+        [KeyboardKey.F2] = Key.F2,
+        [KeyboardKey.F3] = Key.F3,
+        [KeyboardKey.F12] = Key.F12,
+        [KeyboardKey.LeftShift] = Key.Shift,
+        [KeyboardKey.RightShift] = Key.Shift,
+        [KeyboardKey.One] = Key.Alpha1, [KeyboardKey.Two] = Key.Alpha2, [KeyboardKey.Three] = Key.Alpha3,
+        [KeyboardKey.Four] = Key.Alpha4, [KeyboardKey.Five] = Key.Alpha5, [KeyboardKey.Six] = Key.Alpha6,
+        [KeyboardKey.Seven] = Key.Alpha7, [KeyboardKey.Eight] = Key.Alpha8, [KeyboardKey.Nine] = Key.Alpha9,
+        [KeyboardKey.Kp1] = Key.Alpha1, [KeyboardKey.Kp2] = Key.Alpha2, [KeyboardKey.Kp3] = Key.Alpha3,
+        [KeyboardKey.Kp4] = Key.Alpha4, [KeyboardKey.Kp5] = Key.Alpha5, [KeyboardKey.Kp6] = Key.Alpha6,
+        [KeyboardKey.Kp7] = Key.Alpha7, [KeyboardKey.Kp8] = Key.Alpha8, [KeyboardKey.Kp9] = Key.Alpha9,
+    };
 }

@@ -96,6 +96,8 @@ public static class HomeLayout
         Theme.Button(dev, "ButtonTestReset", "DEV reset", -160, 0, 280, 56, ButtonStyle.Neutral, home.ClickTestReset, Theme.FontSmall);
         Theme.Button(dev, "ButtonTestUnit", "DEV unit + GM", 160, 0, 280, 56, ButtonStyle.Neutral, home.ClickTestUnit, Theme.FontSmall);
 
+        ChattLayout.ForHome(c, home);
+
         // Mode popups, above everything else on the screen canvas.
         home._gPopupPlays = new[]
         {

@@ -103,9 +103,11 @@ public partial class SceneHome : BaseScene, ISingleStart
         GoogleAdsManager.GetInstance();
         World.Time.targetFrameRate = 60;
         base.Start();
+        _chatt?.SetState(false);
         if (Common.InternetState())
         {
-            SetServerInfo(null);
+            SetServerInfo(() => _chatt?.OpenPublic());
+            if (_isServerInfo && !ConnectChatt._isConn) _chatt?.DelayConnChatt(1);
             if (_isAdInterstitial)
             {
                 _isAdInterstitial = false;

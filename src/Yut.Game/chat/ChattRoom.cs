@@ -1,0 +1,8 @@
+namespace Yut.Game;
+
+/// <summary>The room chat's way out: the game-server connection of the running match.</summary>
+internal static class ChattRoom
+{
+    /// <summary>Sends one room line; false when no match connection is there to carry it.</summary>
+    public static bool Send(string message, string color) => false;
+}
