@@ -2,54 +2,25 @@ using System.Text.Json;
 
 namespace Yut.Game;
 
-/// <summary>The master server's reply records and the reader that callers parse them with.</summary>
+/// <summary>The master server's reply records as the game names them, and the reader that callers parse them with.</summary>
 public sealed partial class ClientHttp
 {
+    // The records themselves are shared with the master server in Yut.Protocol; these are the names the game reads them by.
+
     /// <summary>The server record of "server_info.php".</summary>
-    public sealed class ResServerInfo
+    public sealed class ResServerInfo : Protocol.ResServerInfo
     {
-        public int state;
-        public int vCode;
-        public int[] pcYut = Array.Empty<int>();
-        public string mIp2 = "";
-        public string mIp3 = "";
-        public string mIp4 = "";
-        public string mIp5 = "";
-        public string mIp6 = "";
-        public string mIp2s = "";
-        public string mIp22 = "";
-        public string mIp33 = "";
-        public string mIp222 = "";
-        public string chatIp = "";
-        public int mPort2;
-        public int mPort3;
-        public int mPort4;
-        public int mPort5;
-        public int mPort6;
-        public int mPort2s;
-        public int mPort22;
-        public int mPort33;
-        public int mPort222;
-        public int chatPort;
-        public string notice = "";
-        public int skin;
     }
 
     /// <summary>The reply of "data_save.php": 0 stored, 1 the id is taken, anything else a failure.</summary>
-    public sealed class ResDataSave
+    public sealed class ResDataSave : Protocol.ResDataSave
     {
-        public int result = -1;
     }
 
-    /// <summary>The reply of "data_restore.php": 0 found, 1 no profile for this id and password, anything else a failure.</summary>
-    public sealed class ResDataRestore
+    /// <summary>The reply of "data_restore.php"; a profile sent without a chat colour gets the default one.</summary>
+    public sealed class ResDataRestore : Protocol.ResDataRestore
     {
-        public int result = -1;
-        public int win;
-        public int lose;
-        public int unit = -1;
-        public string nickname = "";
-        public string colorChat = Common.COLOR_CHAT_DEFAULT;
+        public ResDataRestore() { colorChat = Common.COLOR_CHAT_DEFAULT; }
     }
 
     private static readonly JsonSerializerOptions ReadOptions = new()

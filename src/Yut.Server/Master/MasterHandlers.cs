@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Yut.Protocol;
 
 namespace Yut.Server.Master;
 
@@ -45,7 +46,7 @@ public sealed class MasterHandlers : IDisposable
         // The record is public, so a form that cannot be read still gets it, with the fallback notice.
         var reply = _settings.Current.ToReply(host, form is null ? null : ProfileFields.Single(form, "hl"));
         NoStore(context);
-        await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.ServerInfoReply, cancellationToken: context.RequestAborted);
+        await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.ResServerInfo, cancellationToken: context.RequestAborted);
     }
 
     public async Task DataSave(HttpContext context)
@@ -57,7 +58,7 @@ public sealed class MasterHandlers : IDisposable
         var result = form is null ? Results.BadRequest : await SaveAsync(context, form);
         Answered("data_save", context, result);
         NoStore(context);
-        await context.Response.WriteAsJsonAsync(new SaveReply(result), MasterJson.Default.SaveReply, cancellationToken: context.RequestAborted);
+        await context.Response.WriteAsJsonAsync(new ResDataSave { result = result }, MasterJson.Default.ResDataSave, cancellationToken: context.RequestAborted);
     }
 
     private async Task<int> SaveAsync(HttpContext context, IFormCollection form)
@@ -85,24 +86,24 @@ public sealed class MasterHandlers : IDisposable
         if (context.Response.HasStarted)
             return;
 
-        var reply = form is null ? new RestoreReply { Result = Results.BadRequest } : await RestoreAsync(context, form);
-        Answered("data_restore", context, reply.Result);
+        var reply = form is null ? new ResDataRestore { result = Results.BadRequest } : await RestoreAsync(context, form);
+        Answered("data_restore", context, reply.result);
         NoStore(context);
-        await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.RestoreReply, cancellationToken: context.RequestAborted);
+        await context.Response.WriteAsJsonAsync(reply, MasterJson.Default.ResDataRestore, cancellationToken: context.RequestAborted);
     }
 
-    private async Task<RestoreReply> RestoreAsync(HttpContext context, IFormCollection form)
+    private async Task<ResDataRestore> RestoreAsync(HttpContext context, IFormCollection form)
     {
         // The address allowance is spent first, so an address over its limit cannot use up anyone's id.
         if (!_restoreByClient.TryTake(ClientKey(context)))
-            return new RestoreReply { Result = Results.TooManyAttempts };
+            return new ResDataRestore { result = Results.TooManyAttempts };
 
         var id = ProfileFields.NormalizeId(ProfileFields.Single(form, "id"));
         var password = ProfileFields.Single(form, "pw");
         if (id is null || !ProfileFields.IsPassword(password))
-            return new RestoreReply { Result = Results.BadRequest };
+            return new ResDataRestore { result = Results.BadRequest };
         if (_restoreById.IsLocked(id))
-            return new RestoreReply { Result = Results.TooManyAttempts };
+            return new ResDataRestore { result = Results.TooManyAttempts };
 
         var cancellation = context.RequestAborted;
         var profile = await _store.FindAsync(id, cancellation);
@@ -111,18 +112,18 @@ public sealed class MasterHandlers : IDisposable
         if (profile is null || !matches)
         {
             _restoreById.Failed(id);
-            return new RestoreReply { Result = Results.TakenOrNotFound };
+            return new ResDataRestore { result = Results.TakenOrNotFound };
         }
 
         _restoreById.Succeeded(id);
-        return new RestoreReply
+        return new ResDataRestore
         {
-            Result = Results.Ok,
-            Win = profile.Win,
-            Lose = profile.Lose,
-            Unit = profile.Unit,
-            Nickname = profile.Nickname,
-            ColorChat = profile.ColorChat,
+            result = Results.Ok,
+            win = profile.Win,
+            lose = profile.Lose,
+            unit = profile.Unit,
+            nickname = profile.Nickname,
+            colorChat = profile.ColorChat,
         };
     }
 
@@ -200,7 +201,7 @@ public sealed class MasterHandlers : IDisposable
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
-            await context.Response.WriteAsJsonAsync(new SaveReply(Results.BadRequest), MasterJson.Default.SaveReply);
+            await context.Response.WriteAsJsonAsync(new ResDataSave { result = Results.BadRequest }, MasterJson.Default.ResDataSave);
             return null;
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)

@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Yut.Protocol;
 
 namespace Yut.Server.Master;
 
@@ -135,7 +136,7 @@ public sealed class MasterServer : IAsyncDisposable
                 context.Response.StatusCode = e is DbException or TimeoutException
                     ? StatusCodes.Status503ServiceUnavailable
                     : StatusCodes.Status500InternalServerError;
-                await context.Response.WriteAsJsonAsync(new SaveReply(Results.ServerError), MasterJson.Default.SaveReply);
+                await context.Response.WriteAsJsonAsync(new ResDataSave { result = Results.ServerError }, MasterJson.Default.ResDataSave);
             }
         });
 

@@ -1,51 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Yut.Protocol;
 
 namespace Yut.Server.Master;
-
-/// <summary>The reply of server_info.php; member names are what the game reads.</summary>
-public sealed class ServerInfoReply
-{
-    [JsonPropertyName("state")] public int State { get; init; }
-    [JsonPropertyName("vCode")] public int VCode { get; init; }
-    [JsonPropertyName("pcYut")] public int[] PcYut { get; init; } = [];
-    [JsonPropertyName("mIp2")] public string MIp2 { get; init; } = "";
-    [JsonPropertyName("mIp3")] public string MIp3 { get; init; } = "";
-    [JsonPropertyName("mIp4")] public string MIp4 { get; init; } = "";
-    [JsonPropertyName("mIp5")] public string MIp5 { get; init; } = "";
-    [JsonPropertyName("mIp6")] public string MIp6 { get; init; } = "";
-    [JsonPropertyName("mIp2s")] public string MIp2s { get; init; } = "";
-    [JsonPropertyName("mIp22")] public string MIp22 { get; init; } = "";
-    [JsonPropertyName("mIp33")] public string MIp33 { get; init; } = "";
-    [JsonPropertyName("mIp222")] public string MIp222 { get; init; } = "";
-    [JsonPropertyName("chatIp")] public string ChatIp { get; init; } = "";
-    [JsonPropertyName("mPort2")] public int MPort2 { get; init; }
-    [JsonPropertyName("mPort3")] public int MPort3 { get; init; }
-    [JsonPropertyName("mPort4")] public int MPort4 { get; init; }
-    [JsonPropertyName("mPort5")] public int MPort5 { get; init; }
-    [JsonPropertyName("mPort6")] public int MPort6 { get; init; }
-    [JsonPropertyName("mPort2s")] public int MPort2s { get; init; }
-    [JsonPropertyName("mPort22")] public int MPort22 { get; init; }
-    [JsonPropertyName("mPort33")] public int MPort33 { get; init; }
-    [JsonPropertyName("mPort222")] public int MPort222 { get; init; }
-    [JsonPropertyName("chatPort")] public int ChatPort { get; init; }
-    [JsonPropertyName("notice")] public string Notice { get; init; } = "";
-    [JsonPropertyName("skin")] public int Skin { get; init; }
-}
-
-/// <summary>The reply of data_save.php.</summary>
-public sealed record SaveReply([property: JsonPropertyName("result")] int Result);
-
-/// <summary>The reply of data_restore.php; the profile members are only filled when result is 0.</summary>
-public sealed class RestoreReply
-{
-    [JsonPropertyName("result")] public int Result { get; init; }
-    [JsonPropertyName("win")] public int Win { get; init; }
-    [JsonPropertyName("lose")] public int Lose { get; init; }
-    [JsonPropertyName("unit")] public int Unit { get; init; } = -1;
-    [JsonPropertyName("nickname")] public string Nickname { get; init; } = "";
-    [JsonPropertyName("colorChat")] public string ColorChat { get; init; } = "";
-}
 
 /// <summary>Result codes of data_save and data_restore beyond the two the game knows (0 done, 1 taken / not found).</summary>
 public static class Results
@@ -155,37 +112,38 @@ public sealed class MasterSettings
     }
 
     /// <summary>The record for one request: <paramref name="requestHost"/> fills every host left empty.</summary>
-    public ServerInfoReply ToReply(string requestHost, string? hl)
+    public ResServerInfo ToReply(string requestHost, string? hl)
     {
         var fallbackHost = PublicHost.Length > 0 ? PublicHost : requestHost;
         string Host(ServerEndpoint e) => e.Host.Length > 0 ? e.Host : fallbackHost;
         ServerEndpoint G(string key) => GameServers[key];
 
-        return new ServerInfoReply
+        return new ResServerInfo
         {
-            State = State,
-            VCode = VCode,
-            PcYut = PcYut,
-            MIp2 = Host(G("2")), MPort2 = G("2").Port,
-            MIp3 = Host(G("3")), MPort3 = G("3").Port,
-            MIp4 = Host(G("4")), MPort4 = G("4").Port,
-            MIp5 = Host(G("5")), MPort5 = G("5").Port,
-            MIp6 = Host(G("6")), MPort6 = G("6").Port,
-            MIp2s = Host(G("2s")), MPort2s = G("2s").Port,
-            MIp22 = Host(G("22")), MPort22 = G("22").Port,
-            MIp33 = Host(G("33")), MPort33 = G("33").Port,
-            MIp222 = Host(G("222")), MPort222 = G("222").Port,
-            ChatIp = Host(ChatServer), ChatPort = ChatServer.Port,
-            Notice = NoticeFor(hl),
-            Skin = Skin,
+            state = State,
+            vCode = VCode,
+            pcYut = PcYut,
+            mIp2 = Host(G("2")), mPort2 = G("2").Port,
+            mIp3 = Host(G("3")), mPort3 = G("3").Port,
+            mIp4 = Host(G("4")), mPort4 = G("4").Port,
+            mIp5 = Host(G("5")), mPort5 = G("5").Port,
+            mIp6 = Host(G("6")), mPort6 = G("6").Port,
+            mIp2s = Host(G("2s")), mPort2s = G("2s").Port,
+            mIp22 = Host(G("22")), mPort22 = G("22").Port,
+            mIp33 = Host(G("33")), mPort33 = G("33").Port,
+            mIp222 = Host(G("222")), mPort222 = G("222").Port,
+            chatIp = Host(ChatServer), chatPort = ChatServer.Port,
+            notice = NoticeFor(hl),
+            skin = Skin,
         };
     }
 }
 
-[JsonSourceGenerationOptions(WriteIndented = false)]
-[JsonSerializable(typeof(ServerInfoReply))]
-[JsonSerializable(typeof(SaveReply))]
-[JsonSerializable(typeof(RestoreReply))]
+// The reply records are the game's own (fields named as on the wire), shared through Yut.Protocol.
+[JsonSourceGenerationOptions(WriteIndented = false, IncludeFields = true)]
+[JsonSerializable(typeof(ResServerInfo))]
+[JsonSerializable(typeof(ResDataSave))]
+[JsonSerializable(typeof(ResDataRestore))]
 [JsonSerializable(typeof(MasterSettings))]
 internal sealed partial class MasterJson : JsonSerializerContext
 {
