@@ -13,6 +13,7 @@ public static class ServerCommands
         new Dictionary<string, (string, Func<string[], CancellationToken, Task<int>>)>(StringComparer.Ordinal)
         {
             ["master"] = ("HTTP master server: server record, profile save and restore", MasterCommand.RunAsync),
+            ["chat"] = ("Socket.IO public chat server, alone or sharing its room through Redis", Chat.ChatCommand.RunAsync),
         };
 
     public static async Task<int> RunAsync(string[] args, CancellationToken cancellation)

@@ -268,7 +268,7 @@ public sealed class Chatt : Component
 
     // ---- receiving ----
 
-    public void OnMessage(ConnectChatt.ResChattMessage res)
+    public void OnMessage(ResChattMessage res)
     {
         AddMessage(res.nickname, res.message, res.color);
         if (ChattText.SafeColor(res.color) == "cyan" && ChattInvitation.Parse(res.message) is { } invitation) OfferJoin(invitation);

@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Unicode;
+using System.Text;
 using Yut.Engine;
 
 namespace Yut.Game;
@@ -16,25 +14,6 @@ public sealed class ConnectChatt : Component
     public const string NAME = "ConnectChatt";
 
     public delegate void OnError();
-
-    public sealed class ResChattMessage : BaseRes
-    {
-        public string nickname = "";
-        public string message = "";
-        public string color = "";
-    }
-
-    public sealed class ResChattDisconnect : BaseRes
-    {
-        public string nickname = "";
-    }
-
-    private sealed class ReqMessage0
-    {
-        public string nickname { get; set; } = "";
-        public string message { get; set; } = "";
-        public string color { get; set; } = "";
-    }
 
     private static class State
     {
@@ -61,9 +40,6 @@ public sealed class ConnectChatt : Component
         obj.AddComponent<ConnectChatt>();
         return obj;
     });
-
-    // Korean stays readable on the wire; the characters that matter to markup are still escaped.
-    private static readonly JsonSerializerOptions WireJson = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
     public ISocketIoClient? _socket;
     public ResChattMessage _resMessage = new();
@@ -96,8 +72,8 @@ public sealed class ConnectChatt : Component
         _socket.On("error", Error);
         _socket.On("close", Close);
         _socket.Closed += () => Close("");
-        _socket.On("resMessage", OnResMessage);
-        _socket.On("resDisconnect", OnResDisconnect);
+        _socket.On(ChatEvents.resMessage, OnResMessage);
+        _socket.On(ChatEvents.resDisconnect, OnResDisconnect);
         StartCoroutine(ErrorWatch(onError));
         _socket.Connect();
     }
@@ -105,15 +81,15 @@ public sealed class ConnectChatt : Component
     public void ReqMessage(string message, string color)
     {
         if (_isDestroyed || _isError || _socket == null) return;
-        var req = new ReqMessage0 { nickname = Common.GetNickname(), message = message ?? "", color = color ?? "" };
-        _socket.Emit("reqMessage", JsonSerializer.Serialize(req, WireJson));
+        var req = new ReqChattMessage0 { nickname = Common.GetNickname(), message = message ?? "", color = color ?? "" };
+        _socket.Emit(ChatEvents.reqMessage, Wire.ToJson(req));
     }
 
     public void ReqDisconnect()
     {
         _isConn = false;
         if (_isDestroyed || _socket == null) return;
-        _socket.Emit("reqDisconnect");
+        _socket.Emit(ChatEvents.reqDisconnect);
     }
 
     /// <summary>Closes the client and removes the object; a second call does nothing.</summary>
@@ -151,15 +127,11 @@ public sealed class ConnectChatt : Component
         }
     }
 
+    // A record is refilled only by a whole, well-formed object whose "result" is 0.
     private void OnResMessage(string data)
     {
         if (_isError || _isDestroyed) return;
-        if (!TryRead(data, out var root)) return;
-        if (!TryString(root, "nickname", out var nickname) || !TryString(root, "message", out var message)
-            || !TryString(root, "color", out var color)) return;
-        _resMessage.nickname = nickname;
-        _resMessage.message = message;
-        _resMessage.color = color;
+        if (_resMessage.TryRead(Encoding.UTF8.GetBytes(data ?? "")) != ReadResult.Accepted) return;
         BaseScene.GetCurrentScene()?.Ack(_resMessage);
     }
 
@@ -167,35 +139,7 @@ public sealed class ConnectChatt : Component
     {
         if (_isError || _isDestroyed) return;
         Log.Info("OnResDisconnect " + data);
-        if (!TryRead(data, out var root) || !TryString(root, "nickname", out var nickname)) return;
-        _resDisconnect.nickname = nickname;
+        if (_resDisconnect.TryRead(Encoding.UTF8.GetBytes(data ?? "")) != ReadResult.Accepted) return;
         BaseScene.GetCurrentScene()?.Ack(_resDisconnect);
-    }
-
-    // An event is taken only as one object whose "result" is the number 0.
-    private static bool TryRead(string data, out JsonElement root)
-    {
-        root = default;
-        try
-        {
-            using var doc = JsonDocument.Parse(data);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            if (!doc.RootElement.TryGetProperty("result", out var result) || result.ValueKind != JsonValueKind.Number
-                || !result.TryGetDouble(out var r) || (int)r != 0) return false;
-            root = doc.RootElement.Clone();
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    private static bool TryString(JsonElement root, string key, out string value)
-    {
-        value = "";
-        if (!root.TryGetProperty(key, out var e) || e.ValueKind != JsonValueKind.String) return false;
-        value = e.GetString() ?? "";
-        return true;
     }
 }

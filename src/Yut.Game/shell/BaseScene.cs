@@ -98,8 +98,8 @@ public abstract class BaseScene : Component
     /// <summary>Records from the servers; the base handles the chat ones, screens the rest.</summary>
     public virtual void Ack(BaseRes res)
     {
-        if (res is ConnectChatt.ResChattMessage message) _chatt?.OnMessage(message);
-        else if (res is ConnectChatt.ResChattDisconnect left) _chatt?.OnDisconnect(left.nickname);
+        if (res is ResChattMessage message) _chatt?.OnMessage(message);
+        else if (res is ResChattDisconnect left) _chatt?.OnDisconnect(left.nickname);
     }
 
     /// <summary>The device's back key (escape on the desktop).</summary>

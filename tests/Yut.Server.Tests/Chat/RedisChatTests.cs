@@ -1,0 +1,69 @@
+using Yut.Server.Chat;
+using Yut.Server.Tests.Play;
+
+namespace Yut.Server.Tests.Chat;
+
+/// <summary>Two chat processes' rooms joined through a real redis-server; and a chat whose Redis is down.</summary>
+public sealed class RedisChatTests
+{
+    [SkippableFact]
+    public async Task A_line_said_on_one_chat_server_reaches_the_users_of_the_other()
+    {
+        Skip.IfNot(ScriptedPeers.Available, "node and tests/interop/node_modules are needed");
+        using var redis = RealRedis.Start();
+        await using var one = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint });
+        await using var two = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint });
+        await using var peers = ScriptedPeers.Start();
+        var a = await peers.ConnectAsync("A", one.Port);
+        var a2 = await peers.ConnectAsync("A2", one.Port);
+        var b = await peers.ConnectAsync("B", two.Port);
+
+        // The subscriptions are made in the background; the first line that crosses shows both are in place.
+        await Eventually(async () =>
+        {
+            a.Emit("reqMessage", ChatServerTests.Line("Mina", "ping"));
+            await b.NextAsync("resMessage", e => e.Text("message") == "ping");
+        });
+        b.Emit("reqMessage", ChatServerTests.Line("Joon", "from two", "#00FFFF"));
+        foreach (var p in new[] { a, a2 })
+        {
+            var e = await p.NextAsync("resMessage", x => x.Text("message") == "from two");
+            Assert.Equal(("Joon", "#00FFFF"), (e.Text("nickname"), e.Text("color")));
+        }
+        b.Close();
+        Assert.Equal("Joon", (await a.NextAsync("resDisconnect")).Text("nickname"));
+
+        // A process never hears its own lines back from Redis: one copy each, from the room itself.
+        a.Emit("reqMessage", ChatServerTests.Line("Mina", "once"));
+        await ChatServerTests.Marker(a, a2);
+        Assert.Single(a2.All, e => e.Name == "resMessage" && e.Text("message") == "once");
+        Assert.DoesNotContain(a.All, e => e.Name == "resMessage" && e.Text("message") == "once");
+    }
+
+    [SkippableFact]
+    public async Task A_chat_server_whose_redis_is_down_starts_and_serves_its_own_users()
+    {
+        Skip.IfNot(ScriptedPeers.Available, "node and tests/interop/node_modules are needed");
+        await using var server = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = "127.0.0.1:" + RealRedis.FreePort() });
+        await using var peers = ScriptedPeers.Start();
+        var a = await peers.ConnectAsync("A", server.Port);
+        var b = await peers.ConnectAsync("B", server.Port);
+        a.Emit("reqMessage", ChatServerTests.Line("Mina", "still here"));
+        Assert.Equal("still here", (await b.NextAsync("resMessage")).Text("message"));
+    }
+
+    private static async Task Eventually(Func<Task> attempt)
+    {
+        for (int i = 0; ; i++)
+        {
+            try
+            {
+                await attempt();
+                return;
+            }
+            catch (TimeoutException) when (i < 2)
+            {
+            }
+        }
+    }
+}
