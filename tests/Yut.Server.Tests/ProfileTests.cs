@@ -104,7 +104,7 @@ public abstract class ProfileTests : IAsyncLifetime
         { "pw", null }, { "pw", "" }, { "pw", "12345" }, { "pw", new string('p', 65) }, { "pw", "new\nline" },
         { "win", null }, { "win", "-1" }, { "win", "100000001" }, { "win", "1.5" }, { "win", "ten" }, { "win", "99999999999999999999" },
         { "lose", null }, { "lose", "-3" }, { "lose", "" },
-        { "nickname", null }, { "nickname", new string('n', 7) }, { "nickname", "bell\u0007" }, { "nickname", "<b></b>\u200B" }, { "nickname", "\u3164" }, { "nickname", "   " },
+        { "nickname", null }, { "nickname", new string('n', 7) }, { "nickname", "bell\u0007" }, { "nickname", "<b></b>\u200B" }, { "nickname", "<b>" }, { "nickname", "\u3164" }, { "nickname", "   " },
         { "colorChat", null }, { "colorChat", "FFFFF" }, { "colorChat", "FFFFFFF" }, { "colorChat", "GG0000" }, { "colorChat", "#FFFFF" },
         { "unit", null }, { "unit", "-2" }, { "unit", "8" }, { "unit", "500" }, { "unit", "0x1" },
     };

@@ -52,7 +52,7 @@ public sealed partial class ClientHttp : Component
     }
 
     /// <summary>Scheme and host as configured, with exactly one slash before the fixed path.</summary>
-    public static string BaseUri(string? masterServer) => (masterServer ?? "").Trim().TrimEnd('/') + "/" + PATH;
+    public static string BaseUri(string? masterServer) => GameSettings.UsableMasterServer(masterServer).TrimEnd('/') + "/" + PATH;
 
     public void ReqServerInfo(OnHttpRes onHttpRes)
     {
@@ -75,7 +75,7 @@ public sealed partial class ClientHttp : Component
             new("pw", pw ?? ""),
             new("win", win.ToString(inv)),
             new("lose", lose.ToString(inv)),
-            new("nickname", Common.GetNickname()),
+            new("nickname", Common.NicknameToSave()),
             new("colorChat", Common.ColorToHex(Color32.FromColor(Common.GetColorChat()))),
             new("unit", Common.GetUnit().ToString(inv)),
         };
@@ -109,8 +109,9 @@ public sealed partial class ClientHttp : Component
                 finished = true;
             });
         }
-        catch (Exception e) when (e is UriFormatException or InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever the transport throws, the request ends in the failed callback and the overlay goes.
             Log.Info("A master-server request could not be sent: " + e.Message);
             finished = true;
         }

@@ -13,6 +13,12 @@ public sealed class DataMove : Component
     public const int ID_MAX = 32;
     public const int PW_MAX = 64;
 
+    /// <summary>The shortest password a new save takes (the master server refuses shorter ones too).</summary>
+    public const int PW_MIN = 6;
+
+    /// <summary>The master server's answer when attempts come too fast.</summary>
+    public const int RESULT_TOO_MANY = 4;
+
     public const float WIDTH = 640;
     public const float HEIGHT = 860;
 
@@ -40,6 +46,7 @@ public sealed class DataMove : Component
         if (pw.Length == 0) { Toast(T.pleasePw); return; }
         if (pwRe.Length == 0) { Toast(T.pleasePwRe); return; }
         if (!string.Equals(pw, pwRe, StringComparison.Ordinal)) { Toast(T.notSamePw); return; }
+        if (pw.Length < PW_MIN) { Toast(T.pwCharMin); return; }
         ClientHttp.GetInstance().ReqDataSave(OnResDataSave, id, pw);
     }
 
@@ -54,7 +61,10 @@ public sealed class DataMove : Component
                 break;
             case 0:
                 Common.ResetDataRestore();
-                Notices()?.startPopup0(T.dataMoveServer, _ => Finish());
+                Tell(T.dataMoveServer);
+                break;
+            case RESULT_TOO_MANY:
+                Toast(T.tooManyAttempts);
                 break;
             default:
                 Toast(T.failed);
@@ -92,12 +102,23 @@ public sealed class DataMove : Component
                 break;
             case 0:
                 Common.SetDataRestore(res.win, res.lose, res.nickname, res.colorChat, res.unit);
-                Notices()?.startPopup0(T.dataRestore, _ => Finish());
+                Tell(T.dataRestore);
+                break;
+            case RESULT_TOO_MANY:
+                Toast(T.tooManyAttempts);
                 break;
             default:
                 Toast(T.failed);
                 break;
         }
+    }
+
+    // The profile has already changed, so the user hears of it even if a popup was in the way.
+    private static void Tell(string text)
+    {
+        if (Notices()?.startPopup0(text, _ => Finish()) != null) return;
+        Toast(text);
+        Finish();
     }
 
     // A finished transfer spends the rewarded ad that opened the panel, and the options screen shows the new profile.

@@ -20,7 +20,7 @@ public sealed class HttpForms : IHttpForms
     public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action<string?> done)
     {
         var world = World.Current;
-        _ = Send(url, fields).ContinueWith(t => world.Post(() => done(t.Result)), TaskScheduler.Default);
+        _ = Send(url, fields).ContinueWith(t => world.Post(() => done(t.IsCompletedSuccessfully ? t.Result : null)), TaskScheduler.Default);
     }
 
     private static async Task<string?> Send(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
@@ -35,8 +35,9 @@ public sealed class HttpForms : IHttpForms
             if (bytes.Length > MaxReplyBytes) return null;
             return System.Text.Encoding.UTF8.GetString(bytes);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or UriFormatException)
+        catch (Exception e)
         {
+            // Any failure, an address the client cannot use included, is a failed request.
             Log.Info("A master-server request failed: " + e.Message);
             return null;
         }

@@ -88,10 +88,19 @@ public sealed partial class Common : Component
 
     public static void SetNickname(string nickname) => PreferenceStore.SetString(TAG_NICKNAME, nickname ?? "");
 
-    public static string GetNickname() =>
-        PreferenceStore.HasKey(TAG_NICKNAME) ? PreferenceStore.GetString(TAG_NICKNAME, "") : DataTable.GetDataText().noNickname;
+    /// <summary>The chosen nickname, or the placeholder of the device's language when none was chosen.</summary>
+    public static string GetNickname() => IsNickname() ? PreferenceStore.GetString(TAG_NICKNAME, "") : DataTable.GetDataText().noNickname;
 
-    public static bool IsNickname() => PreferenceStore.GetString(TAG_NICKNAME, "").Length > 0;
+    /// <summary>A stored nickname counts as chosen unless it is empty or the placeholder of either language.</summary>
+    public static bool IsNickname()
+    {
+        var stored = PreferenceStore.GetString(TAG_NICKNAME, "");
+        return stored.Length > 0 && !DataTable.IsNicknamePlaceholder(stored);
+    }
+
+    /// <summary>The nickname as it goes to the master server: empty when none was chosen.</summary>
+    public static string NicknameToSave() =>
+        IsNickname() ? UserText.KeepableNickname(GetNickname(), SceneOption.NICKNAME_MAX) ?? "" : "";
 
     // ---- chat colour ----
 
@@ -148,17 +157,20 @@ public sealed partial class Common : Component
     // ---- profile transfer ----
 
     /// <summary>
-    /// Takes a restored profile as it stands. An unreadable colour text is not stored back: the colour
-    /// already on this device stays.
+    /// Takes a restored profile within this game's own bounds: a nickname too long is cut, one with nothing
+    /// visible or equal to a placeholder counts as not chosen, an unknown character is none, a negative
+    /// record is 0. An unreadable colour text is not stored back: the colour already on this device stays.
     /// </summary>
     public static void SetDataRestore(int win, int lose, string nickname, string colorChat, int unit)
     {
-        PreferenceStore.SetInt(TAG_RECORD_WIN, win);
-        PreferenceStore.SetInt(TAG_RECORD_LOSE, lose);
-        SetNickname(nickname);
+        PreferenceStore.SetInt(TAG_RECORD_WIN, Math.Max(0, win));
+        PreferenceStore.SetInt(TAG_RECORD_LOSE, Math.Max(0, lose));
+        var kept = UserText.KeepableNickname(nickname, SceneOption.NICKNAME_MAX);
+        if (kept == null || DataTable.IsNicknamePlaceholder(kept)) PreferenceStore.DeleteKey(TAG_NICKNAME);
+        else SetNickname(kept);
         if (TryHexToColor(colorChat, out var color)) SetColorChat(color);
         else Log.WarnOnce("A restored chat colour was not six hexadecimal digits; the colour was left as it was.");
-        SetUnit(unit);
+        SetUnit(unit >= 0 && unit < GameArt.SelectableCount ? unit : -1);
     }
 
     public static void ResetDataRestore()
@@ -186,6 +198,13 @@ public sealed partial class Common : Component
     /// The repeated-start counter: the first three starts in a quick series are let through, the fourth is
     /// refused, and every later start is refused until <see cref="ResetAbusing"/>.
     /// </summary>
+    /// <summary>What <see cref="IsAbusing"/> would answer now, without counting a start.</summary>
+    public static bool PeekAbusing()
+    {
+        if (_countAbusing > 2) return true;
+        return (Device.Now - _dateTimeConn).TotalSeconds < ABUSING_GAP && _countAbusing + 1 > 2;
+    }
+
     public static bool IsAbusing()
     {
         if (_countAbusing > 2) return true;

@@ -92,6 +92,9 @@ public sealed partial class Common
         return popup;
     }
 
+    /// <summary>True while the loading overlay covers the screen.</summary>
+    public bool IsLoading => _gLoading is { IsDestroyed: false, activeSelf: true };
+
     public void startLoading(bool isL, string? text = null)
     {
         if (_gLoading == null || _gLoading.IsDestroyed) return;

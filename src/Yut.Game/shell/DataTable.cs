@@ -28,7 +28,29 @@ public static class DataTable
         "씹", "창녀", "좆밥", "죠빱", "샊희", "니개미", "니애미", "븅신", "빡대가리", "시발라마", "시발럼",
     };
 
-    private static void ResetStatics() => _dataText = null;
+    private static string[]? _placeholders;
+
+    private static void ResetStatics()
+    {
+        _dataText = null;
+        _placeholders = null;
+    }
+
+    /// <summary>The nickname shown for "none chosen" in every language, so a profile that carries one counts as without a nickname.</summary>
+    public static IReadOnlyList<string> NicknamePlaceholders()
+    {
+        if (_placeholders != null) return _placeholders;
+        var found = new List<string> { GetDataText().noNickname };
+        foreach (var name in new[] { RESOURCE_EN, RESOURCE_KR })
+        {
+            var asset = World.Current.Resources.Load<TextAsset>(name);
+            if (asset != null) found.Add(DataText.FromJson(asset.text, name).noNickname);
+        }
+        return _placeholders = found.Where(p => p.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
+    }
+
+    public static bool IsNicknamePlaceholder(string? nickname) =>
+        nickname != null && NicknamePlaceholders().Contains(nickname.Trim(), StringComparer.Ordinal);
 
     /// <summary>Loads the text table once: "DataTextKr" for a Korean system, "DataText" for any other.</summary>
     public static void SetDataText()
@@ -49,10 +71,14 @@ public static class DataTable
     public static bool IsKorean(string? language) =>
         language != null && language.Trim().StartsWith("ko", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Exact, case-sensitive substring test; a nickname is checked against both lists.</summary>
+    /// <summary>
+    /// Exact, case-sensitive substring test on the text as a reader sees it (invisible characters taken
+    /// out, so none can split a word); a nickname is checked against both lists.
+    /// </summary>
     public static bool IsBannedWord(string word, bool isNick = false)
     {
-        if (string.IsNullOrEmpty(word)) return false;
+        word = UserText.Visible(word);
+        if (word.Length == 0) return false;
         if (isNick)
         {
             foreach (var b in BANNED_WORDS_NICK)

@@ -116,4 +116,7 @@ public sealed partial class DataText
     public string pwRe = "pwRe";
     public string restore = "restore";
     public string adRewardData = "adRewardData";
+    public string nicknameInvalidChar = "nicknameInvalidChar";
+    public string pwCharMin = "pwCharMin";
+    public string tooManyAttempts = "tooManyAttempts";
 }

@@ -33,6 +33,12 @@ public sealed class SoundEffect : Component
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
+        ReadSwitches();
+    }
+
+    /// <summary>Takes both switches from the store again (after the store was cleared).</summary>
+    public void ReadSwitches()
+    {
         _isOnSound = GetIsSound();
         _isOnBGM = GetIsBGM();
     }

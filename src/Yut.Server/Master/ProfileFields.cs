@@ -95,8 +95,9 @@ public static class ProfileFields
     /// <summary>A new password: at least <see cref="PasswordMinLength"/> characters.</summary>
     public static bool IsNewPassword(string? value) => IsPassword(value) && value!.Length >= PasswordMinLength;
 
-    /// <summary>Empty (no nickname chosen) or visible text within the game's limit.</summary>
-    public static bool IsNickname(string? value) => value is "" || IsVisibleText(value, NicknameMaxLength);
+    /// <summary>Empty (no nickname chosen) or visible text within the game's limit, with no tag brackets.</summary>
+    public static bool IsNickname(string? value) =>
+        value is "" || (IsVisibleText(value, NicknameMaxLength) && value!.IndexOfAny(['<', '>']) < 0);
 
     public static bool TryNumber(string? text, int min, int max, out int value)
     {

@@ -81,19 +81,20 @@ public class HouseAdsTests : PlatformTest
     }
 
     [Fact]
-    public void A_reward_earned_while_the_card_is_open_is_delivered_at_the_next_check()
+    public void The_reward_is_given_when_the_card_closes_after_its_countdown_not_while_it_is_open()
     {
         var (host, ads) = Start();
         int calls = 0;
         ads.AdReward(() => calls++);
-        host.Advance(HouseRewarded.REWARD_AFTER + 1.1);
-        Assert.Equal(1, calls);
+        host.Advance(HouseRewarded.REWARD_AFTER + 5);
+        Assert.Equal(0, calls);
         Assert.Contains(HouseAdCatalog.RewardEarned, host.VisibleTexts());
-        Assert.False(LoadingShown(host));
+        Assert.True(LoadingShown(host));
         Assert.True(host.Click("ButtonAdClose"));
-        host.Frame();
+        host.Advance(1.05);
         Assert.Null(host.Find("AdRewarded"));
         Assert.Equal(1, calls);
+        Assert.False(LoadingShown(host));
     }
 
     [Fact]
@@ -106,7 +107,9 @@ public class HouseAdsTests : PlatformTest
         int calls = 0;
         ads.AdReward(() => calls++);
         Assert.NotNull(host.Find("AdRewarded"));
-        host.Advance(HouseRewarded.REWARD_AFTER + 1.1);
+        host.Advance(HouseRewarded.REWARD_AFTER + 0.1);
+        Assert.True(host.Click("ButtonAdClose"));
+        host.Advance(1.05);
         Assert.Equal(1, calls);
     }
 

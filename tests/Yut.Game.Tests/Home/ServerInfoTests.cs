@@ -97,12 +97,12 @@ public class ServerInfoTests : HomeTest
     }
 
     [Fact]
-    public async Task The_update_popup_is_not_lost_behind_an_open_quit_question()
+    public async Task The_back_key_opens_no_quit_question_in_front_of_a_coming_update_popup()
     {
         await using var master = await SettingsMaster.StartAsync(vCode: SceneHome.VERSION_CODE + 1);
         var host = StartGame(master.Address);
         host.PressBack();
-        Assert.Contains(T.exit, host.VisibleTexts());
+        Assert.DoesNotContain(T.exit, host.VisibleTexts());
         Assert.True(host.Until(() => HasText(host, T.pleaseNewVersion)));
         Assert.DoesNotContain(T.exit, host.VisibleTexts());
     }

@@ -197,16 +197,17 @@ public class StartGateTests : HomeTest
     }
 
     [Fact]
-    public void A_matchmaking_single_start_waits_for_a_server_record()
+    public void A_matchmaking_single_start_without_a_record_asks_the_master_server_first()
     {
         var host = StartGame(Net.DeadAddress(), store: Ranmat(), network: false);
         Press(host, 0, "ButtonSingle2");
         Confirm(host, T.noInternet);
+        Assert.Null(SceneHome._resServerInfo);
         host.Device.NetworkReachable = true;
         Press(host, 0, "ButtonSingle2");
-        Confirm(host, T.serverChecking);
-        Assert.Equal("Home", host.World.CurrentScreen);
-        Assert.Null(SceneHome._resServerInfo);
+        Assert.True(host.Until(() => host.World.CurrentScreen == "PlaySingle"));
+        Assert.Equal(1, Http.Requests);
+        Assert.NotNull(SceneHome._resServerInfo);
     }
 
     [Fact]

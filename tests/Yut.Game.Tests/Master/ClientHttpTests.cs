@@ -81,8 +81,8 @@ public class ClientHttpTests : PlatformTest, IClassFixture<LiveMaster>
         var host = Start(_master.Address);
         PreferenceStore.SetInt(Common.TAG_RECORD_WIN, 1);
         var id = LiveMaster.NewId();
-        Send(host, (c, cb) => c.ReqDataSave(cb, id, "pw"));
-        var (restored, _, _) = Send(host, (c, cb) => c.ReqDataRestore(cb, id, "pw"));
+        Send(host, (c, cb) => c.ReqDataSave(cb, id, "secret1"));
+        var (restored, _, _) = Send(host, (c, cb) => c.ReqDataRestore(cb, id, "secret1"));
         var r = ClientHttp.Read<ClientHttp.ResDataRestore>(restored)!;
         Assert.Equal((0, -1, "FFFFFF"), (r.result, r.unit, r.colorChat));
     }

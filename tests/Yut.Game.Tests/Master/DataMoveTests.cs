@@ -134,7 +134,7 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
         var (host, move) = Options(_master.Address);
         Profile(1, 1, "First");
         move._ifID!.text = id;
-        move._ifPW!.text = move._ifPWRe!.text = "pw";
+        move._ifPW!.text = move._ifPWRe!.text = "secret1";
         host.Click("ButtonSave");
         Assert.True(Shows(host, T.dataMoveServer));
         host.Click("Button0");
@@ -143,7 +143,7 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
         (host, move) = Options(_master.Address);
         Profile(5, 0, "Second");
         move._ifID!.text = id;
-        move._ifPW!.text = move._ifPWRe!.text = "other";
+        move._ifPW!.text = move._ifPWRe!.text = "other-pw";
         host.Click("ButtonSave");
         Assert.True(Shows(host, T.existId));
         Assert.Equal((5, 0, "Second"), (Common.GetMultiRecord().x, Common.GetMultiRecord().y, Common.GetNickname()));
@@ -158,14 +158,14 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
         var (host, move) = Options(_master.Address);
         Profile(9, 9, "Saved");
         move._ifID!.text = id;
-        move._ifPW!.text = move._ifPWRe!.text = "pw";
+        move._ifPW!.text = move._ifPWRe!.text = "secret1";
         host.Click("ButtonSave");
         Assert.True(Shows(host, T.dataMoveServer));
 
         (host, move) = Options(_master.Address);
         Profile(win, 0, "Here");
         move._ifID!.text = id;
-        move._ifPW!.text = "pw";
+        move._ifPW!.text = "secret1";
         host.Click("ButtonRestore");
         Assert.Contains(T.record1, host.VisibleTexts());
         Assert.True(host.Click(confirm ? "Button0" : "Button1"));
@@ -188,7 +188,7 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
     {
         var (host, move) = Options(_master.Address);
         move._ifID!.text = LiveMaster.NewId("none");
-        move._ifPW!.text = "pw";
+        move._ifPW!.text = "secret1";
         host.Click("ButtonRestore");
         Assert.True(Shows(host, T.dataNotExist));
         Assert.Equal((0, 0), Common.GetMultiRecord());
@@ -203,7 +203,7 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
         var (host, move) = Options(Net.DeadAddress());
         Profile(0, 3, "Stay");
         move._ifID!.text = "someone";
-        move._ifPW!.text = move._ifPWRe!.text = "pw";
+        move._ifPW!.text = move._ifPWRe!.text = "secret1";
         host.Click(save ? "ButtonSave" : "ButtonRestore");
         if (!save) Assert.True(host.Click("Button0"));
         Assert.True(Shows(host, T.failed));
@@ -222,7 +222,7 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
         var (host, move) = Options(odd.Address);
         Profile(2, 0, "Stay");
         move._ifID!.text = "someone";
-        move._ifPW!.text = move._ifPWRe!.text = "pw";
+        move._ifPW!.text = move._ifPWRe!.text = "secret1";
         host.Click("ButtonSave");
         Assert.True(Shows(host, T.failed));
         Assert.Equal((2, 0, "Stay"), (Common.GetMultiRecord().x, Common.GetMultiRecord().y, Common.GetNickname()));

@@ -89,6 +89,9 @@ public sealed class CannedHttp : IDisposable
 
     public string Address { get; }
 
+    /// <summary>When set, every answer waits for it: a request the test keeps in flight.</summary>
+    public Task? HoldUntil { get; set; }
+
     private async Task Serve(int status, string body)
     {
         while (!_stop.IsCancellationRequested)
@@ -102,6 +105,7 @@ public sealed class CannedHttp : IDisposable
                 {
                     var stream = client.GetStream();
                     await ReadRequest(stream);
+                    if (HoldUntil is { } hold) await hold;
                     var bytes = Encoding.UTF8.GetBytes(body);
                     var head = $"HTTP/1.1 {status} Canned\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(head));

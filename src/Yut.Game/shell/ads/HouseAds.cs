@@ -203,8 +203,9 @@ public sealed class HouseInterstitial : IInterstitialAd
 }
 
 /// <summary>
-/// A rewarded card with a visible countdown: the reward is earned only when it runs out; it can be closed
-/// at any time, and closing it early earns nothing.
+/// A rewarded card with a visible countdown: the reward is earned when the card is closed after the
+/// countdown has run out, so nothing it unlocks starts behind the card; it can be closed at any time,
+/// and closing it early earns nothing.
 /// </summary>
 public sealed class HouseRewarded : IRewardedAd
 {
@@ -241,8 +242,11 @@ public sealed class HouseRewarded : IRewardedAd
         _loaded = false;
         OnAdOpening?.Invoke();
         _card = HouseAdCard.Build(HouseAdCatalog.Ads[_next++ % HouseAdCatalog.Ads.Length], REWARD_AFTER, true);
-        _card.Earned += () => OnUserEarnedReward?.Invoke(new RewardItem(1, "reward"));
-        _card.Closed += _ => OnAdClosed?.Invoke();
+        _card.Closed += done =>
+        {
+            if (done) OnUserEarnedReward?.Invoke(new RewardItem(1, "reward"));
+            OnAdClosed?.Invoke();
+        };
     }
 
     public void Destroy()
@@ -263,9 +267,6 @@ public sealed class HouseAdCard : Component
 
     /// <summary>Raised once when the card closes; true when its countdown had run out.</summary>
     public event Action<bool>? Closed;
-
-    /// <summary>Raised once, for a rewarded card, when its countdown runs out.</summary>
-    public event Action? Earned;
 
     private float _left;
     private bool _rewarded;
@@ -305,7 +306,6 @@ public sealed class HouseAdCard : Component
         _left = 0;
         _done = true;
         ShowCount();
-        if (_rewarded) Earned?.Invoke();
     }
 
     private void ShowCount()

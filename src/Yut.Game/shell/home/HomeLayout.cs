@@ -53,6 +53,8 @@ public static class HomeLayout
         home._imageUnit = portrait;
         Theme.LabelKey(c, "LabelNickname", "nickname", 70, 190, 400, 36, Theme.FontSmall, Theme.InkSoft).alignment = TextAnchor.MiddleLeft;
         home._textNickname = Theme.Label(c, "TextNickname", "", 70, 142, 400, 64, 50, Theme.Ink, TextAnchor.MiddleLeft);
+        // A nickname is shown exactly as typed; no markup in it may format anything.
+        home._textNickname.richText = false;
         home._textRecord = Theme.Label(c, "TextRecord", "", 70, 78, 400, 50, Theme.FontBody, Theme.Red, TextAnchor.MiddleLeft);
 
         // Notice line.

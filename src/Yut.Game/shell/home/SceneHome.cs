@@ -115,7 +115,14 @@ public partial class SceneHome : BaseScene, ISingleStart
             }
         }
         else SetNotice(DataTable.GetDataText().noInternet);
-        SoundEffect.GetInstance().PlayBGM("bgm0", 1f);
+        StartCoroutine(DelayBGM());
+    }
+
+    // The wait belongs to this screen, so a game started within the second goes without the music.
+    private IEnumerator DelayBGM()
+    {
+        yield return Common.GetWaitForSeconds(1f);
+        SoundEffect.GetInstance().PlayBGM("bgm0");
     }
 
     /// <summary>True while less than an hour has passed since the last reply.</summary>
@@ -156,14 +163,17 @@ public partial class SceneHome : BaseScene, ISingleStart
         });
     }
 
+    private Popup0? _popupUpdate;
+
     // The update popup is the only way on: its button opens the store page and quits.
     private void ShowUpdate()
     {
+        if (_popupUpdate is { IsDestroyed: false }) return;
         // A popup already open (say, the quit question) would swallow this one, so it goes first.
         Popup0._isLock = false;
         foreach (var open in World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Popup0>()).ToArray())
             Destroy(open.gameObject);
-        _common?.startPopup0(DataTable.GetDataText().pleaseNewVersion, _ =>
+        _popupUpdate = _common?.startPopup0(DataTable.GetDataText().pleaseNewVersion, _ =>
         {
             Device.OpenUrl(Platform.Settings.StorePage);
             Device.Quit();
@@ -240,103 +250,123 @@ public partial class SceneHome : BaseScene, ISingleStart
         _ => _maxPlayer - 1,
     };
 
-    /// <summary>The gate in front of online matchmaking.</summary>
+    /// <summary>
+    /// The gate in front of online matchmaking: the bar, the network, a trusted and current server record,
+    /// repeated starts, maintenance, the ad for large games. Every start passes every gate in this order;
+    /// an ad watched to lift one gate leads on to the next, never past it.
+    /// </summary>
     public void StartSceneLoadMulti(bool isAdReward)
     {
-        var t = DataTable.GetDataText();
         SetViewAddWin();
-        if (Common.GetAccusation() < 0)
-        {
-            _common?.startPopup1(t.noAccess, i =>
-            {
-                if (i != 0) return;
-                GoogleAdsManager.GetInstance().AdReward(() =>
-                {
-                    Common.ResetAccusation();
-                    BaseScene.StartSceneLoadMulti();
-                });
-            });
-            return;
-        }
-        if (!Common.InternetState())
-        {
-            _common?.startPopup0(t.noInternet, null);
-            return;
-        }
-        if (!_isServerInfo)
-        {
-            SetServerInfo(() =>
-            {
-                if (_resServerInfo is { state: 0 }) BaseScene.StartSceneLoadMulti();
-                else _common?.startPopup0(t.serverChecking, null);
-            });
-            return;
-        }
-        if (Common.CheckAbusing(this, true)) return;
-        if (_resServerInfo!.state != 0)
-        {
-            _common?.startPopup0(t.serverChecking, null);
-            return;
-        }
-        if (!isAdReward || GoogleAdsManager._isRewardScene)
-        {
-            BaseScene.StartSceneLoadMulti();
-            return;
-        }
-        _common?.startPopup1(t.adReward, i =>
-        {
-            if (i != 0) return;
-            GoogleAdsManager.GetInstance().AdReward(() =>
-            {
-                GoogleAdsManager._isRewardScene = true;
-                BaseScene.StartSceneLoadMulti();
-            });
-        });
+        var start = new GateRun(this, true, isAdReward);
+        start.Bar(() => start.Network(() => start.ServerInfo(() => start.Abusing(() => start.State(() => start.Ad(start.Go))))));
     }
 
     /// <summary>The gate in front of single play; it only applies while background matchmaking is on.</summary>
     public void SetSingleStart(bool isAdReward)
     {
-        var t = DataTable.GetDataText();
         if (!Common.GetIsRanmat())
         {
             SingleStart();
             return;
         }
-        if (!Common.InternetState())
-        {
-            _common?.startPopup0(t.noInternet, null);
-            return;
-        }
-        // Background matchmaking needs the game servers of the record; until one exists (the request of
-        // the screen's start may still be running) the start waits like a server under maintenance.
-        if (_resServerInfo == null)
-        {
-            _common?.startPopup0(t.serverChecking, null);
-            return;
-        }
-        if (Common.CheckAbusing(this, false)) return;
-        if (_resServerInfo.state != 0)
-        {
-            _common?.startPopup0(t.serverChecking, null);
-            return;
-        }
-        if (!isAdReward || GoogleAdsManager._isRewardScene)
-        {
-            SetViewAddWin();
-            SingleStart();
-            return;
-        }
-        _common?.startPopup1(t.adReward, i =>
-        {
-            if (i != 0) return;
-            GoogleAdsManager.GetInstance().AdReward(() =>
+        var start = new GateRun(this, false, isAdReward);
+        start.Network(() => start.ServerInfo(() => start.Abusing(() => start.State(() => start.Ad(start.Go)))));
+    }
+
+    /// <summary>One start on its way through the gates; each gate either passes to the next or stops with its notice.</summary>
+    private sealed class GateRun(SceneHome home, bool isMulti, bool isAdReward)
+    {
+        // An ad watched for an earlier gate of this start also pays for the large game: the gap between
+        // ads would refuse a second one anyway.
+        private bool _adWatched;
+
+        private static DataText T => DataTable.GetDataText();
+
+        private bool Alive => !home.IsDestroyed;
+
+        private void Popup0(string text) => home._common?.startPopup0(text, null);
+
+        // Asks; on button 0 a rewarded ad, and once it has been watched the lift and then the next gate.
+        private void AskAd(string question, Action lift, Action next) =>
+            home._common?.startPopup1(question, i =>
             {
-                GoogleAdsManager._isRewardScene = true;
-                SetViewAddWin();
-                SingleStart();
+                if (i != 0) return;
+                GoogleAdsManager.GetInstance().AdReward(() =>
+                {
+                    _adWatched = true;
+                    lift();
+                    if (Alive) next();
+                });
             });
-        });
+
+        public void Bar(Action next)
+        {
+            if (Common.GetAccusation() < 0) AskAd(T.noAccess, Common.ResetAccusation, next);
+            else next();
+        }
+
+        public void Network(Action next)
+        {
+            if (!Common.InternetState()) Popup0(T.noInternet);
+            else next();
+        }
+
+        // A record that is missing, built in, or older than its trust is asked for again; a record that
+        // demands a newer game stops every start at the update popup.
+        public void ServerInfo(Action next)
+        {
+            if (_isServerInfo && IsTime())
+            {
+                Current(next);
+                return;
+            }
+            home.SetServerInfo(() =>
+            {
+                if (Alive) Current(next);
+            });
+        }
+
+        private void Current(Action next)
+        {
+            if (_resServerInfo == null) Popup0(T.serverChecking);
+            else if (_resServerInfo.vCode > VERSION_CODE) home.ShowUpdate();
+            else next();
+        }
+
+        public void Abusing(Action next)
+        {
+            if (Common.PeekAbusing()) AskAd(T.adRewardAbusing, Common.ResetAbusing, next);
+            else next();
+        }
+
+        public void State(Action next)
+        {
+            if (_resServerInfo!.state != 0) Popup0(T.serverChecking);
+            else next();
+        }
+
+        public void Ad(Action next)
+        {
+            if (!isAdReward || GoogleAdsManager._isRewardScene || _adWatched)
+            {
+                next();
+                return;
+            }
+            AskAd(T.adReward, () => GoogleAdsManager._isRewardScene = true, next);
+        }
+
+        // Only a start that gets through counts towards the repeated-start lock.
+        public void Go()
+        {
+            Common.IsAbusing();
+            if (isMulti) BaseScene.StartSceneLoadMulti();
+            else
+            {
+                SetViewAddWin();
+                home.SingleStart();
+            }
+        }
     }
 
     /// <summary>Seats the user at random among computer players and opens the single-play screen.</summary>
@@ -386,8 +416,19 @@ public partial class SceneHome : BaseScene, ISingleStart
         return match;
     }
 
-    protected override void BackAndroid() =>
+    protected override void BackAndroid()
+    {
+        // While a request runs the screen waits for its answer.
+        if (_common is { IsLoading: true }) return;
+        // An open list of games closes first, as the options screen closes its panel.
+        var open = _gPopupPlays.FirstOrDefault(p => p is { IsDestroyed: false, activeSelf: true });
+        if (open != null)
+        {
+            open.SetActive(false);
+            return;
+        }
         _common?.startPopup1(DataTable.GetDataText().exit, i => { if (i == 0) Device.Quit(); });
+    }
 
     // ---- developer panel ----
 
@@ -395,6 +436,7 @@ public partial class SceneHome : BaseScene, ISingleStart
     public void ClickTestReset()
     {
         PreferenceStore.DeleteAll();
+        SoundEffect.GetInstance().ReadSwitches();
         StartSceneHome();
     }
 

@@ -99,8 +99,10 @@ public sealed class SceneOption : BaseScene
     {
         var t = DataTable.GetDataText();
         string n = (_ifNickname?.text ?? "").Trim();
-        if (n.Length == 0) Toast(t.pleaseNickname);
+        // Judged as it would be shown: nothing visible, or the "no nickname" text itself, is no nickname.
+        if (UserText.IsBlank(n) || DataTable.IsNicknamePlaceholder(n)) Toast(t.pleaseNickname);
         else if (n.Length > NICKNAME_MAX) Toast(t.nicknameCharMax);
+        else if (UserText.HasHidden(n)) Toast(t.nicknameInvalidChar);
         else if (n == Common.GetNickname()) Toast(t.pleaseNicknameChange);
         else if (DataTable.IsBannedWord(n, true)) Toast(t.nicknameBannedWord);
         else if (Common.IsNickname()) AskAd(t.adNickChange, () => Common.SetNickname(n));
@@ -177,6 +179,8 @@ public sealed class SceneOption : BaseScene
 
     protected override void BackAndroid()
     {
+        // While a request runs the screen waits for its answer; leaving would show it on another screen.
+        if (_common is { IsLoading: true }) return;
         // The back key closes the open transfer panel first, as it would any open panel.
         if (_gPopupDataMove is { activeSelf: true })
         {
