@@ -42,7 +42,7 @@ public sealed class ResChattMessage : ServerRecord
     public string message = "";
     public string color = "";
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         string nick = "", text = "", col = "";
         var r = new WireReader(json);
@@ -71,7 +71,7 @@ public sealed class ResChattDisconnect : ServerRecord
 {
     public string nickname = "";
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         string nick = "";
         var r = new WireReader(json);

@@ -9,7 +9,10 @@ namespace Yut.Protocol;
 /// </summary>
 public abstract class ServerRecord : BaseRes, IWireRecord
 {
-    public abstract ReadResult TryRead(ReadOnlySpan<byte> json);
+    public ReadResult TryRead(ReadOnlySpan<byte> json) => TryRead(json, Wire.MaxSeats);
+
+    /// <summary>Reads with every player index (and a rematch's seat list) held below <paramref name="seats"/>, the players of the game under way.</summary>
+    public abstract ReadResult TryRead(ReadOnlySpan<byte> json, int seats);
 
     public void Write(Utf8JsonWriter w)
     {
@@ -25,7 +28,7 @@ public abstract class ServerRecord : BaseRes, IWireRecord
 /// <summary>A notice without fields: only "result".</summary>
 public abstract class EmptyRecord : ServerRecord
 {
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         var r = new WireReader(json);
         while (r.Next()) r.Skip();
@@ -42,7 +45,7 @@ public sealed class ResConnect : ServerRecord
     /// <summary><see cref="serverTime"/> as read, in UTC.</summary>
     public DateTime serverDateTime;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int id = 0; string text = ""; DateTime t = default;
         var r = new WireReader(json);
@@ -70,7 +73,7 @@ public sealed class ResMatch : ServerRecord
     public int userCount;
     public string roomId = "";
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int count = 0; string room = "";
         var r = new WireReader(json);
@@ -106,13 +109,13 @@ public abstract class SeatRecord : ServerRecord
 {
     public int indexOrder;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int order = 0;
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, seats - 1);
             else r.Skip();
         }
         var res = r.Finish(0b1);
@@ -135,13 +138,13 @@ public sealed class ResYut : ServerRecord
     public int indexOrder;
     public int yut;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int order = 0, y = 0;
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, seats - 1);
             else if (r.Is("yut"u8)) r.Int(ref y, 1, -1, 6);
             else r.Skip();
         }
@@ -163,7 +166,7 @@ public sealed class Res0YutReady : ServerRecord
 {
     public DateTime timeEnd;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         DateTime t = default;
         var r = new WireReader(json);
@@ -185,7 +188,7 @@ public sealed class Res0Yut : ServerRecord
 {
     public int yutOpp;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int opp = 0;
         var r = new WireReader(json);
@@ -211,13 +214,13 @@ public sealed class ResUnitMove : ServerRecord
     public int indexUnitObject;
     public int yut;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int order = 0, unit = 0, y = 0;
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, seats - 1);
             else if (r.Is("indexUnitObject"u8)) r.Int(ref unit, 1, 0, Wire.MaxStacks);
             else if (r.Is("yut"u8)) r.Int(ref y, 2, -2, 5);
             else r.Skip();
@@ -241,7 +244,7 @@ public sealed class ResTurnEnd : ServerRecord
 {
     public DateTime timeTurnEnd;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         DateTime t = default;
         var r = new WireReader(json);
@@ -263,7 +266,7 @@ public sealed class ResRetry : ServerRecord
 {
     public int userCount;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int count = 0;
         var r = new WireReader(json);
@@ -291,13 +294,13 @@ public sealed class ResRetryStart : ServerRecord
         public int recordLose;
     }
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         UserData[]? users = null;
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("userDatas"u8)) users = ReadUsers(ref r);
+            if (r.Is("userDatas"u8)) users = ReadUsers(ref r, seats);
             else r.Skip();
         }
         var res = r.Finish(0b1);
@@ -306,14 +309,14 @@ public sealed class ResRetryStart : ServerRecord
         return res;
     }
 
-    private static UserData[]? ReadUsers(ref WireReader r)
+    private static UserData[]? ReadUsers(ref WireReader r, int seats)
     {
         if (!r.BeginArray(0)) return null;
-        var seats = new UserData[Wire.MaxSeats];
+        var entries = new UserData[Wire.MaxSeats];
         int count = 0;
         while (r.NextElement())
         {
-            if (count == Wire.MaxSeats) { r.Fail(); return null; }
+            if (count == Math.Min(seats, Wire.MaxSeats)) { r.Fail(); return null; }
             var u = new UserData();
             var outer = r.EnterObject();
             while (r.Next())
@@ -323,9 +326,9 @@ public sealed class ResRetryStart : ServerRecord
                 else r.Skip();
             }
             if (!r.LeaveObject(outer, 0b11)) return null;
-            seats[count++] = u;
+            entries[count++] = u;
         }
-        return r.Failed ? null : seats.AsSpan(0, count).ToArray();
+        return r.Failed ? null : entries.AsSpan(0, count).ToArray();
     }
 
     protected override void WriteFields(Utf8JsonWriter w)
@@ -348,13 +351,13 @@ public sealed class ResMessage : ServerRecord
     public int indexOrder;
     public string message = "";
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int order = 0; string text = "";
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, seats - 1);
             else if (r.Is("message"u8)) r.Str(ref text, 1, Wire.MaxMessage);
             else r.Skip();
         }
@@ -377,13 +380,13 @@ public sealed class ResChat : ServerRecord
     public string message = "";
     public string color = "";
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int order = 0; string text = "", col = "";
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, seats - 1);
             else if (r.Is("message"u8)) r.Str(ref text, 1, Wire.MaxMessage);
             else if (r.Is("color"u8)) r.Str(ref col, 2, Wire.MaxColor);
             else r.Skip();
@@ -407,14 +410,14 @@ public sealed class ResAccusation : ServerRecord
     public int indexOrderFrom;
     public int indexOrderTo;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int from = 0, to = 0;
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrderFrom"u8)) r.Int(ref from, 0, 0, Wire.MaxSeats - 1);
-            else if (r.Is("indexOrderTo"u8)) r.Int(ref to, 1, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrderFrom"u8)) r.Int(ref from, 0, 0, seats - 1);
+            else if (r.Is("indexOrderTo"u8)) r.Int(ref to, 1, 0, seats - 1);
             else r.Skip();
         }
         var res = r.Finish(0b11);
@@ -435,13 +438,13 @@ public sealed class ResPause : ServerRecord
     public int indexOrder;
     public DateTime timeLimit;
 
-    public override ReadResult TryRead(ReadOnlySpan<byte> json)
+    public override ReadResult TryRead(ReadOnlySpan<byte> json, int seats)
     {
         int order = 0; DateTime t = default;
         var r = new WireReader(json);
         while (r.Next())
         {
-            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, Wire.MaxSeats - 1);
+            if (r.Is("indexOrder"u8)) r.Int(ref order, 0, 0, seats - 1);
             else if (r.Is("timeLimit"u8)) r.Time(ref t, 1);
             else r.Skip();
         }
