@@ -74,6 +74,7 @@ public static class PlayScreenLayout
     private static void BuildSticks(GameObject canvas, GameObject play, BaseScenePlayDef scene)
     {
         scene._buttonStartYut = Theme.Button(canvas, "ButtonStartYut", "", 0, CONTROLS_Y, 300, 108, ButtonStyle.Gold, scene.ClickStartYut);
+        scene._buttonStartYut.shortcutKeys = KeyboardPlay.ThrowKeys;
         Ui.Picture(scene._buttonStartYut.gameObject, "Sticks", PlayArt.Landing(Yut.yut, 0)[2], 0, 2, 150, 106);
 
         var ani = Ui.Picture(play, "AniYut", null, 0, 0, 440, 310);

@@ -23,6 +23,7 @@ public static class UnitLayout
         var picture = Ui.Picture(root, "Image", null, 0, 0, SIZE, SIZE);
         picture.raycastTarget = true;
         unit._button = picture.gameObject.AddComponent<Button>();
+        unit._button.navigationOrder = KeyboardPlay.ORDER_PIECE;
         // Pieces that cannot be picked now must still look like themselves, not greyed out.
         unit._button.disabledTint = Color.White;
         unit._gTextUCount = Badge(root, "Count", 30, 30, 36, Theme.Red).gameObject;

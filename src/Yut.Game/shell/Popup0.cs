@@ -117,6 +117,9 @@ public sealed class Popup0 : Component
             MarkButton(window, "Button1", 130, y, ButtonStyle.Neutral, Theme.CrossMark, () => popup.click(1));
         }
         else MarkButton(window, "Button0", 0, y, ButtonStyle.Primary, Theme.CheckMark, () => popup.click(0));
+        // Enter confirms; Escape presses the closing button, the only one when there is one.
+        window.Find("Button0")!.GetComponent<Button>()!.shortcutKeys = twoButtons ? new[] { Key.Enter } : new[] { Key.Enter, Key.Escape };
+        if (twoButtons) window.Find("Button1")!.GetComponent<Button>()!.shortcutKeys = new[] { Key.Escape };
         return root;
     }
 

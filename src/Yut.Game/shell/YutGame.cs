@@ -14,6 +14,7 @@ public sealed class YutGame : IGameApp
         ShellResources.Register(world);
         world.RegisterScreen(BaseScene.SCENE_HOME, HomeLayout.Build);
         world.RegisterScreen(BaseScene.SCENE_OPTION, OptionLayout.Build);
+        world.RegisterScreen(SceneHelp.SCENE_HELP, SceneHelp.Build);
         PlaceholderScreen.Register(world, BaseScene.SCENE_LOAD_MULTI);
         SinglePlayLayout.Register(world);
         PlaceholderScreen.Register(world, BaseScene.SCENE_PLAY_MULTI);

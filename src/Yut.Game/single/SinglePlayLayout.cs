@@ -72,6 +72,7 @@ public static class SinglePlayLayout
             img.outlineWidth = 4;
             Ui.Picture(b.gameObject, "Sign", GameArt.Sign(i), 0, 0, 104, 104);
         }
+        SignPrompt.Add(root, 392);
         return root;
     }
 

@@ -31,6 +31,7 @@ public static class HomeLayout
         home._textVersion = Theme.Label(c, "TextVersion", "", -200, 604, 280, 44, Theme.FontSmall, Theme.InkSoft, TextAnchor.MiddleLeft);
         var option = Theme.Button(c, "ButtonOption", "", 290, 580, 100, 100, ButtonStyle.Neutral, home.ClickOption);
         Ui.Picture(option.gameObject, "Icon", HomeIcons.Gear, 0, 0, 60, 60);
+        HelpButton.ForHome(c);
 
         // Title: the sticks and the name.
         var sticks = Ui.Picture(c, "TitleSticks", HomeIcons.Sticks, 0, 478, 240, 165);

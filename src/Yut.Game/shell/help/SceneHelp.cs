@@ -1,0 +1,109 @@
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>The rules screen ("Help"), opened from home; back and its home button return there.</summary>
+public sealed class SceneHelp : BaseScene
+{
+    public const string SCENE_HELP = "Help";
+
+    public HelpPages? _pages;
+
+    public static void StartSceneHelp()
+    {
+        var world = World.Current;
+        if (world.HasScreen(SCENE_HELP)) world.LoadScreen(SCENE_HELP);
+    }
+
+    public void ClickSceneHome() => StartSceneHome();
+
+    protected override void BackAndroid() => StartSceneHome();
+
+    public static void Build(World world)
+    {
+        DataTable.SetDataText();
+        var t = HelpText.Get();
+        var f = ScreenFrame.Build(world, SCENE_HELP, g => g.AddComponent<SceneHelp>());
+        var scene = (SceneHelp)f.Scene;
+        f.Title(t.title);
+        var home = Theme.Button(f.Canvas, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, scene.ClickSceneHome);
+        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
+        home.navigationOrder = 1;
+        scene._pages = HelpPages.Build(f.Canvas, -12);
+    }
+}
+
+/// <summary>
+/// The rules over a game in play: the same pages on a dimmed layer, with the game's clock stopped until the
+/// player closes it (its button, or the back key).
+/// </summary>
+public sealed class HelpOverlay : Component
+{
+    public const int SORTING_ORDER = 90;
+
+    private float _timeScale = 1f;
+    private bool _paused;
+
+    public static HelpOverlay? Open { get; private set; }
+
+    private static void ResetStatics() => Open = null;
+
+    public static HelpOverlay? Show()
+    {
+        if (Open != null && !Open.IsDestroyed) return Open;
+        var world = World.Current;
+        var root = Ui.Canvas(world, "HelpOverlay", SORTING_ORDER);
+        var overlay = root.AddComponent<HelpOverlay>();
+        var dim = Ui.Panel(root, "Dim", 0, 0, Viewport.ReferenceWidth * 2, Viewport.ReferenceHeight * 2, Theme.Dim);
+        dim.raycastTarget = true;
+        var t = HelpText.Get();
+        var band = Ui.Panel(root, "TitleBand", 0, 540, 720, 120, Theme.WoodDark.WithAlpha(0.95f));
+        band.raycastTarget = true;
+        Theme.Label(band.gameObject, "Title", t.title, 0, 0, 460, 110, Theme.FontHeading, Theme.Paper);
+        var close = Theme.Button(root, "ButtonHelpClose", "", 290, 540, 96, 88, ButtonStyle.Primary, overlay.Close);
+        Ui.Picture(close.gameObject, "Mark", Theme.CrossMark, 0, 0, 50, 50);
+        close.shortcutKeys = new[] { Key.Escape };
+        close.navigationOrder = 1;
+        HelpPages.Build(root, -12);
+        Open = overlay;
+        return overlay;
+    }
+
+    protected override void Awake()
+    {
+        _timeScale = World.Time.timeScale;
+        World.Time.timeScale = 0;
+        _paused = true;
+    }
+
+    public void Close() => Destroy(gameObject);
+
+    protected override void OnDestroy()
+    {
+        if (_paused) World.Time.timeScale = _timeScale;
+        if (Open == this) Open = null;
+    }
+}
+
+/// <summary>The round "?" button that opens the rules: the help screen from home, the panel over a game.</summary>
+public static class HelpButton
+{
+    public const string NAME = "ButtonHelp";
+
+    public static Button Add(GameObject parent, float x, float y, float size, Action open)
+    {
+        var b = Theme.Button(parent, NAME, "?", x, y, size, size, ButtonStyle.Neutral, open, Theme.FontTitle * size / 120);
+        b.GetComponentInChildren<Text>()!.color = Theme.Paper;
+        return b;
+    }
+
+    public static Button ForHome(GameObject canvas) => Add(canvas, 290, 466, 100, SceneHelp.StartSceneHelp);
+
+    /// <summary>Over a game: beside the top-right corner, opposite the home button.</summary>
+    public static Button ForPlay(GameObject canvas)
+    {
+        var b = Add(canvas, 296, 592, 90, () => HelpOverlay.Show());
+        b.navigationOrder = KeyboardPlay.ORDER_LAST;
+        return b;
+    }
+}
