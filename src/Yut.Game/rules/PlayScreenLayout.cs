@@ -45,6 +45,9 @@ public static class PlayScreenLayout
 
         var home = Theme.Button(canvas, "ButtonHome", "", -296, 592, 100, 80, ButtonStyle.Neutral, scene.ClickSceneHome);
         Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 52, 52);
+        // From the keyboard Escape leads home; Tab stays among the moves.
+        home.navigable = false;
+        HelpButton.ForPlay(canvas);
 
         var play = Ui.Node(canvas, "Play", 0, BOARD_Y);
         play.localScale = new Vector3(BOARD_SCALE, BOARD_SCALE, 1);
@@ -107,6 +110,7 @@ public static class PlayScreenLayout
             var label = Ui.Label(tag.gameObject, "Text", word, 0, 0, 84, 30, 22, Color.White);
             label.wrap = false;
             var button = img.gameObject.AddComponent<Button>();
+            button.navigationOrder = KeyboardPlay.ORDER_MARKER;
             int value = (int)yut;
             button.onClick += () => root.ClickTargetMove(value);
             return img.gameObject.AddComponent<TargetMove>().With(t => t._image = img);
@@ -197,6 +201,7 @@ public static class PlayScreenLayout
         back.outlineWidth = 5;
         var button = back.gameObject.AddComponent<Button>();
         button.onClick += scene.ClickStartUnit;
+        button.navigationOrder = KeyboardPlay.ORDER_PIECE;
         var start = back.gameObject.AddComponent<ButtonStartUnit>();
         start._trPos = back.gameObject;
         start._imageColor = Ui.Picture(back.gameObject, "Color", null, 0, 0, 92, 92);
@@ -231,6 +236,7 @@ public static class PlayScreenLayout
             int value = k + 1;
             string word = value < text.yuts.Length ? text.yuts[value] : ((Yut)value).ToString();
             var b = Theme.Button(root, "ButtonYut" + value, word, 0, 0, 120, 120, ButtonStyle.Primary, () => popup.Click(value), Theme.FontHeading);
+            b.shortcutKeys = new[] { KeyboardPlay.Number(k) };
             popup._gButtonYuts[k] = b.gameObject;
         }
         root.SetActive(false);
