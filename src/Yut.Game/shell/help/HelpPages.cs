@@ -212,7 +212,7 @@ public sealed class HelpPages : Component
             Ui.Picture(page, "Mine" + i, GameArt.Sign(i), left - cell, top - (i + 1) * cell, 96, 96);
             for (int j = 0; j < GameArt.SignCount; j++)
             {
-                var yut = BaseScenePlay0.GetYut(i, j);
+                var yut = global::Yut.Rules.Signs.GetYut(i, j);
                 int word = yut == Yut.backdo ? 0 : (int)yut;
                 var box = Ui.Panel(page, $"Cell{i}{j}", left + j * cell, top - (i + 1) * cell, cell - 10, cell - 10, (i + j) % 2 == 0 ? Theme.PaperDark : Theme.Paper, 16);
                 box.raycastTarget = false;
