@@ -13,6 +13,8 @@ public static class ServerCommands
         new Dictionary<string, (string, Func<string[], CancellationToken, Task<int>>)>(StringComparer.Ordinal)
         {
             ["master"] = ("HTTP master server: server record, profile save and restore", MasterCommand.RunAsync),
+            ["game"] = ("Socket.IO game servers: matchmaking and every game, one endpoint per mode and seat count", Hosting.GameCommands.GameAsync),
+            ["all"] = ("master, the nine game endpoints and chat in one process", Hosting.GameCommands.AllAsync),
             ["chat"] = ("Socket.IO public chat server, alone or sharing its room through Redis", Chat.ChatCommand.RunAsync),
         };
 

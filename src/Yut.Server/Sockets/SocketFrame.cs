@@ -13,7 +13,10 @@ public sealed class SocketFrame
 {
     private static readonly byte[] EventPrefix = "42[\""u8.ToArray();
 
-    internal SocketFrame(byte[] bytes) => Bytes = bytes;
+    internal SocketFrame(ReadOnlyMemory<byte> bytes) => Bytes = bytes;
+
+    /// <summary>A frame already encoded elsewhere (another process's relay, say), sent as it is.</summary>
+    public static SocketFrame Wrap(ReadOnlyMemory<byte> bytes) => new(bytes);
 
     public ReadOnlyMemory<byte> Bytes { get; }
 
