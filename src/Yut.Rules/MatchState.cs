@@ -380,8 +380,9 @@ public sealed class MatchState
 
     private static void Take(Stack mover, int seat, int count)
     {
-        if (seat == mover.Owner) mover.Count += count;
-        else mover.AddRider(seat, count);
+        int slot = Stack.JoinSlot(mover.Owner, mover.RiderSeatList, seat);
+        if (slot == Stack.OWN) mover.Count += count;
+        else if (slot >= 0) mover.AddRider(seat, count);
     }
 
     // ---- departures ----
@@ -484,13 +485,29 @@ public sealed class MatchState
     }
 
     /// <summary>
+    /// Sets up a seat's counts without playing to them: whether it still plays, its waiting pieces and its
+    /// pieces not yet home (each 0 to <see cref="Pieces"/>). Refused for a seat that does not exist or counts out of range.
+    /// </summary>
+    public Refusal SetSeat(int seat, bool present, int waiting, int limit)
+    {
+        if (Phase == Phase.Over) return Refusal.GameOver;
+        if (!IsSeat(seat)) return Refusal.BadSeat;
+        if (waiting < 0 || waiting > Pieces || limit < 0 || limit > Pieces) return Refusal.CannotEnter;
+        _present[seat] = present;
+        _waiting[seat] = waiting;
+        _limit[seat] = limit;
+        return Refusal.None;
+    }
+
+    /// <summary>
     /// Sets up the turn without playing to it: the current seat, its pending throws and the phase
-    /// (<see cref="Phase.MustThrow"/> or <see cref="Phase.MustMove"/>). Refused for a seat that is not playing or a value never pending.
+    /// (<see cref="Phase.MustThrow"/> or <see cref="Phase.MustMove"/>). A seat that has left may be current
+    /// (its turn is passed on from there). Refused for no seat or a value never pending.
     /// </summary>
     public Refusal SetTurn(int seat, ReadOnlySpan<Yut> pending, Phase phase)
     {
         if (Phase == Phase.Over) return Refusal.GameOver;
-        if (!IsPresent(seat)) return Refusal.BadSeat;
+        if (!IsSeat(seat)) return Refusal.BadSeat;
         if (phase is not (Phase.MustThrow or Phase.MustMove)) return Refusal.NotThrowTime;
         foreach (var y in pending)
             if (!Outcome.IsThrowable(y) || y == Yut.nak) return Refusal.BadOutcome;

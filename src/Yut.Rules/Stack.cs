@@ -52,6 +52,25 @@ public sealed class Stack
     /// <summary>Whether the seat has riders here (the stack carries a visible marker of the seat).</summary>
     public bool Carries(int seat) => seat != Owner && PiecesOf(seat) > 0;
 
+    internal ReadOnlySpan<int> RiderSeatList => _riderSeats;
+
+    /// <summary><see cref="JoinSlot"/>: the pieces join the stack's own count.</summary>
+    public const int OWN = -1;
+
+    /// <summary><see cref="JoinSlot"/>: the stack has no place for them.</summary>
+    public const int NOWHERE = -2;
+
+    /// <summary>
+    /// Where a seat's pieces go when a stack of its side is joined by a stack that owner and these rider
+    /// seats: the own count for the owner, else the rider slot bound to that seat.
+    /// </summary>
+    public static int JoinSlot(int owner, ReadOnlySpan<int> riderSeats, int seat)
+    {
+        if (seat == owner) return OWN;
+        int slot = riderSeats.IndexOf(seat);
+        return slot >= 0 ? slot : NOWHERE;
+    }
+
     internal void AddRider(int seat, int count)
     {
         for (int i = 0; i < _riderSeats.Length; i++)

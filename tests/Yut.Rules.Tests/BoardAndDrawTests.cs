@@ -61,19 +61,35 @@ public class BoardAndDrawTests
     [InlineData(7, Yut.doo)]
     [InlineData(24, Yut.doo)]
     [InlineData(25, Yut.gae)]
-    [InlineData(90, Yut.yut)]
+    [InlineData(61, Yut.gae)]
+    [InlineData(62, Yut.girl)]
+    [InlineData(85, Yut.girl)]
+    [InlineData(86, Yut.yut)]
     [InlineData(91, Yut.mo)]
     [InlineData(96, Yut.nak)]
     [InlineData(99, Yut.nak)]
     public void A_draw_lands_on_the_first_index_whose_running_sum_reaches_it(int r, Yut expected) =>
         Assert.Equal(expected, ThrowTable.FromDraw(ThrowTable.Default(), r));
 
+    [Fact]
+    public void Over_every_draw_the_default_table_gives_back_do_seven_and_nak_four_in_a_hundred()
+    {
+        var counts = Enumerable.Range(0, 100).Select(r => ThrowTable.FromDraw(ThrowTable.Default(), r)).GroupBy(y => y).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(new Dictionary<Yut, int>
+        {
+            [Yut.backdo] = 7, [Yut.doo] = 18, [Yut.gae] = 37, [Yut.girl] = 24, [Yut.yut] = 5, [Yut.mo] = 5, [Yut.nak] = 4,
+        }, counts);
+    }
+
     [Theory]
-    [InlineData(new int[0], 50)]
-    [InlineData(new[] { 10, 10 }, 99)]
-    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 100 }, 50)]
-    public void A_table_that_does_not_name_a_throw_gives_a_back_do(int[] table, int r) =>
-        Assert.Equal(Yut.backdo, ThrowTable.FromDraw(table, r));
+    [InlineData(new int[0], 50, Yut.backdo)]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 100, 0 }, 0, Yut.backdo)]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 100, 0 }, 1, Yut.mo)]
+    [InlineData(new[] { 10, 10 }, 50, Yut.backdo)]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 100 }, 40, Yut.backdo)]
+    [InlineData(new[] { -5, 0, 105, 0, 0, 0, 0 }, 0, Yut.gae)]
+    public void Short_long_empty_and_odd_tables_still_give_a_throw(int[] table, int r, Yut expected) =>
+        Assert.Equal(expected, ThrowTable.FromDraw(table, r));
 
     [Theory]
     [InlineData(0, 0, Yut.gae)]
@@ -88,8 +104,11 @@ public class BoardAndDrawTests
     public void A_sign_pair_gives_its_throw(int my, int opp, Yut expected) => Assert.Equal(expected, Signs.GetYut(my, opp));
 
     [Fact]
-    public void The_computer_picks_sign_0_three_times_in_five() =>
+    public void The_computer_picks_sign_0_three_times_in_five()
+    {
         Assert.Equal(new[] { 1, 2, 0, 0, 0 }, Enumerable.Range(0, 5).Select(Signs.ComputerSign));
+        Assert.Equal(3, Enumerable.Range(0, 5).Count(r => Signs.GetYut(2, Signs.ComputerSign(r)) == Yut.backdo));
+    }
 
     [Theory]
     [InlineData(new[] { 3, 4, 4, 4 }, new[] { 0, -1, -1, -1 })]

@@ -3,11 +3,13 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
+using Yut = global::Yut.Rules.Yut;
+
 /// <summary>
 /// The throw animation: the sticks tumble, land showing the outcome, rest a moment, and only then is the
 /// outcome handed on. Animators chain, so a second throw can show while the first still plays.
 /// </summary>
-public sealed partial class AniYut : Component
+public sealed class AniYut : Component
 {
     public delegate void CallbackEnd(Yut yut);
 

@@ -4,46 +4,104 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
+using Yut.Rules;
 
 public abstract partial class BaseScenePlay
 {
-    /// <summary>A throw is final: nak, void back-do and the pending list are settled, then the screen is told whose throw it was.</summary>
+    /// <summary>A throw is final: the rules settle nak, the void back-do and the pending list, then the screen is told whose throw it was.</summary>
     protected void CallbackYutEnd(Yut yut)
     {
         ResultYut(yut);
-        var text = DataTable.GetDataText();
-        if (yut == Yut.nak)
+        var result = PlayModel.Snapshot(this, _yuts, Phase.MustThrow).Throw(_currIndexOrder, yut);
+        if (!result.Ok)
         {
-            if (Match.optNak == 1)
-            {
+            Log.WarnOnce("A throw arrived that the rules refuse: " + result.Refusal);
+            return;
+        }
+        var text = DataTable.GetDataText();
+        switch (result.Effect)
+        {
+            case ThrowEffect.NakVoid:
                 _yuts.Clear();
                 Toast(text.nullityNak);
                 NextTurn();
                 return;
-            }
-            Toast(YutWord(Yut.nak) ?? "");
-            if (_yuts.Count == 0)
-            {
+            case ThrowEffect.NakPass:
+                Toast(YutWord(Yut.nak) ?? "");
                 NextTurn();
                 return;
-            }
-        }
-        else
-        {
-            _yuts.Add(yut);
-            _uiRootYutInfo.AddCount(yut);
-            if (IsBackdo())
-            {
+            case ThrowEffect.NakIgnored:
+                Toast(YutWord(Yut.nak) ?? "");
+                break;
+            case ThrowEffect.BackdoVoid:
+                _yuts.Add(yut);
+                _uiRootYutInfo.AddCount(yut);
                 _yuts.Clear();
                 Toast(text.nullityBackDo);
                 Cheer("nak");
                 NextTurn();
                 return;
-            }
+            default:
+                _yuts.Add(yut);
+                _uiRootYutInfo.AddCount(yut);
+                break;
         }
         if (_currIndexOrder == LocalIndexOrder) YutAniEndPlayer(yut);
         else YutAniEndEnemy(yut);
+    }
+
+    /// <summary>
+    /// The after-move rules, run by every play screen's MoveEnd after the base: the rules judge the move as
+    /// it was made (stacking, capture and its extra throw, homecoming, victory, back-dos left with nothing
+    /// to spend them on) and the screen shows what they decided. Returns what comes next.
+    /// </summary>
+    protected MoveNext JudgeMoveEnd(BaseUnit unit, bool isExit, Yut yut, BaseUnit? overBaseUnit)
+    {
+        var pending = new List<Yut>(_yuts) { yut };
+        var match = PlayModel.Snapshot(this, pending, Phase.MustMove, unit, isExit);
+        int owner = unit._indexOrder;
+        int index = unit._isEntry ? match.StacksOf(owner).Count : BaseUnit._units[owner].IndexOf(unit);
+        var result = match.Move(_currIndexOrder, owner, index, unit._tempYutChosen);
+        if (!result.Ok)
+        {
+            // A move the screen has already made is judged as its owner's, whoever's turn the screen shows.
+            Log.WarnOnce("A move was made that the rules refuse for the current seat: " + result.Refusal);
+            match = PlayModel.Snapshot(this, pending, Phase.MustMove, unit, isExit);
+            match.SetTurn(owner, pending.ToArray(), Phase.MustMove);
+            result = match.Move(owner, owner, index, unit._tempYutChosen);
+            if (!result.Ok) return _yuts.Count > 0 ? MoveNext.Move : MoveNext.NextTurn;
+        }
+        var text = DataTable.GetDataText();
+        bool landed = overBaseUnit != null && !overBaseUnit.IsDestroyed;
+        switch (result.Landing)
+        {
+            case Landing.Union:
+                if (landed) SubUnit.Merge(unit, overBaseUnit!);
+                Toast(text.union);
+                break;
+            case Landing.Seize:
+            case Landing.Seize0:
+                PlayModel.SyncWaiting(this, match);
+                if (landed) overBaseUnit!.AddUnit(false);
+                if (result.Landing == Landing.Seize)
+                {
+                    Toast(text.seize);
+                    Cheer("mo_yut");
+                    return MoveNext.Throw;
+                }
+                Toast(text.seize0);
+                break;
+        }
+        if (result.Next == MoveNext.PlayOver) return MoveNext.PlayOver;
+        if (isExit) SoundEffect.GetInstance().Play("unit_end");
+        if (result.BackdoVoid)
+        {
+            Toast(text.nullityBackDo);
+            _yuts.Clear();
+        }
+        return result.Next;
     }
 
     private void ResultYut(Yut yut)
@@ -64,9 +122,6 @@ public abstract partial class BaseScenePlay
         _unitMy.StartAction0(1);
         SoundEffect.GetInstance().Play(sound);
     }
-
-    /// <summary>Only back-do throws are pending and the current player has nothing on the board to spend them on.</summary>
-    private bool IsBackdo() => _uiRootYutInfo.IsBackdo() && !BaseUnit.IsCountBoardUnit(_currIndexOrder);
 
     protected void SetBStartUnitActive(bool isActive)
     {

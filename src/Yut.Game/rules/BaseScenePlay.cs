@@ -4,7 +4,9 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
+using Yut.Rules;
 
 /// <summary>
 /// Base of every play screen: one game's players, turns, pending throws, board and play widgets. The
@@ -33,6 +35,7 @@ public abstract partial class BaseScenePlay : BaseScene
     public Template _templateUnitPlayer = null!;
     public Template _templateUnitEnemy = null!;
     public int _currIndexOrder = -1;
+
     public int _indexUnit;
     public bool _isUnitSelect;
 
@@ -132,24 +135,17 @@ public abstract partial class BaseScenePlay : BaseScene
         NextTurn();
     }
 
-    /// <summary>Passes the turn to the next player still at the table and clears the pending throws.</summary>
+    /// <summary>Passes the turn to the next player still at the table (the rules' turn order) and clears the pending throws.</summary>
     public virtual void NextTurn()
     {
-        var users = Match.userDatas;
-        int n = users.Length;
-        if (n == 0) return;
-        int k = _currIndexOrder + 1;
-        if (k >= n || k < 0) k = 0;
-        int next = -1;
-        for (int i = k; i < n && next < 0; i++) if (users[i].indexUserId != -1) next = i;
-        for (int i = 0; i < k && next < 0; i++) if (users[i].indexUserId != -1) next = i;
-        if (next < 0)
+        var match = PlayModel.Snapshot(this, Array.Empty<Yut>(), Phase.MustThrow);
+        if (match.NextTurn() != Refusal.None)
         {
             Log.WarnOnce("A turn was asked for with nobody left at the table.");
             return;
         }
-        _currIndexOrder = next;
-        _uIRootCountUnit.Select(next);
+        _currIndexOrder = match.Current;
+        _uIRootCountUnit.Select(_currIndexOrder);
         _yuts.Clear();
         _uiRootYutInfo.Reset();
     }

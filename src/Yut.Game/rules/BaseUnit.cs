@@ -4,7 +4,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// A stack on the board: one or more of its owner's pieces moving together and, in team play, team-mates'
@@ -37,6 +38,11 @@ public abstract class BaseUnit : Component
 
     public Yut _tempYut;
     public BaseUnit? _tempUnit;
+
+    /// <summary>Where the move in progress began (none for a piece entering), and the outcome as chosen (backdoMove kept).</summary>
+    public PosBoard? _posBoardFrom;
+    public bool _isEntry;
+    public Yut _tempYutChosen;
 
     /// <summary>Shown under a stack while it can be picked, so a player sees what to touch.</summary>
     public GameObject? _gGlow;
@@ -175,6 +181,15 @@ public abstract class BaseUnit : Component
 
     private static bool Valid(int indexOrder) => indexOrder >= 0 && indexOrder < _units.Length;
 
+    /// <summary>The player's pieces in this stack: the own count for the owner, else that player's visible marker.</summary>
+    public int PiecesOf(int indexOrder)
+    {
+        if (indexOrder == _indexOrder) return _uCount;
+        foreach (var s in _subUnits)
+            if (s != null && s._indexOrder == indexOrder && s.gameObject.activeSelf) return s._uCount;
+        return 0;
+    }
+
     public bool HasVisibleSubUnit(int indexOrder)
     {
         foreach (var s in _subUnits)
@@ -263,6 +278,9 @@ public abstract class BaseUnit : Component
         var scene = Scene;
         scene._uiRootYutInfo.RemoveCount(yut);
         var from = _posBoardCurr;
+        _posBoardFrom = from;
+        _isEntry = from == null;
+        _tempYutChosen = yut;
         if (from != null && from._baseUnit == this) from._baseUnit = null;
         var path = BoardWalk.Path(from, yut, scene._board, out bool exits);
 

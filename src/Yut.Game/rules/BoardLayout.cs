@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yut.Engine;
+using Yut.Rules;
 
 namespace Yut.Game;
 
@@ -43,59 +44,30 @@ public static class BoardLayout
 
     public static bool IsLarge(string name) => name is "O0" or "O5" or "O10" or "O15" or "C";
 
-    /// <summary>Builds the board's station objects under parent and links them.</summary>
+    /// <summary>Builds the board's station objects under parent and links them as the rules' board does.</summary>
     public static Board Build(GameObject parent, string name = "Board")
     {
         var root = Ui.Node(parent, name);
         var board = root.AddComponent<Board>();
+        board._byIndex = new PosBoard[BoardGraph.COUNT];
         foreach (var (n, pos) in Stations())
         {
             var o = Ui.Node(root, n, pos.X, pos.Y, 40, 40);
-            board._stations[n] = o.AddComponent<PosBoard>();
+            var station = o.AddComponent<PosBoard>();
+            station._index = BoardGraph.Find(n);
+            board._stations[n] = station;
+            board._byIndex[station._index] = station;
         }
-        Link(board._stations);
-        board._posBoardStart = board._stations["O1"];
-        board._posBoardEnd = board._stations["O0"];
-        return board;
-    }
-
-    private static void Link(Dictionary<string, PosBoard> s)
-    {
-        void Chain(params string[] names)
+        foreach (var s in board._byIndex)
         {
-            for (int i = 0; i + 1 < names.Length; i++)
-            {
-                s[names[i]]._posBoardF = s[names[i + 1]];
-                s[names[i + 1]]._posBoardB = s[names[i]];
-            }
+            s._posBoardF = board.At(BoardGraph.ForwardOf(s._index));
+            s._posBoardB = board.At(BoardGraph.BackOf(s._index));
+            s._posBoardBM = board.At(BoardGraph.BackMoveOf(s._index));
+            s._posBoardN = board.At(BoardGraph.ShortOf(s._index));
+            s._typePos = BoardGraph.KindOf(s._index);
         }
-        var ring = Enumerable.Range(0, 20).Select(i => "O" + i).Append("O0").ToArray();
-        Chain(ring);
-        // O0 is the end of the ring: a walk that reaches it and goes on leaves the board.
-        s["O0"]._posBoardF = null;
-
-        Chain("C", "D3", "D4", "O15");
-        Chain("C", "F1", "F2", "O0");
-        Chain("D1", "D2", "C");
-        Chain("E1", "E2", "C");
-        s["O15"]._posBoardB = s["O14"];
-        s["O0"]._posBoardB = s["O19"];
-
-        s["O5"]._posBoardN = s["D1"];
-        s["D1"]._posBoardB = s["O5"];
-        s["O10"]._posBoardN = s["E1"];
-        s["E1"]._posBoardB = s["O10"];
-        s["C"]._posBoardN = s["F1"];
-        s["C"]._posBoardF = s["D3"];
-        s["F1"]._posBoardB = s["C"];
-
-        // Where two chains meet, the second station behind is the other back-do.
-        s["C"]._posBoardB = s["D2"];
-        s["C"]._posBoardBM = s["E2"];
-        s["O15"]._posBoardBM = s["D4"];
-        s["O0"]._posBoardBM = s["F2"];
-
-        s["C"]._typePos = TypePos.center;
-        foreach (var n in new[] { "O10", "E1", "E2" }) s[n]._typePos = TypePos.topLeft;
+        board._posBoardStart = board._byIndex[BoardGraph.START];
+        board._posBoardEnd = board._byIndex[BoardGraph.END];
+        return board;
     }
 }

@@ -1,10 +1,12 @@
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using Yut.Rules;
 
 /// <summary>
-/// The walk rule, shared by the destination preview and the piece movement so that both always agree:
-/// which stations a piece passes with an outcome, and whether it walks off the board (home).
+/// The walk rule on the screen's stations, shared by the destination preview and the piece movement so
+/// that both always agree: the rules' board decides which stations a piece passes with an outcome, and
+/// whether it walks off the board (home).
 /// </summary>
 public static class BoardWalk
 {
@@ -14,34 +16,20 @@ public static class BoardWalk
     /// </summary>
     public static List<PosBoard> Path(PosBoard? curr, Yut yut, Board board, out bool exits)
     {
-        var path = new List<PosBoard>();
-        exits = false;
-        if (yut is Yut.backdo or Yut.backdoMove)
-        {
-            var back = curr == null ? null : yut == Yut.backdo ? curr._posBoardB : curr._posBoardBM;
-            if (back != null) path.Add(back);
-            return path;
-        }
-        if (!IsForward(yut)) return path;
-
-        // The kind of the station where the move began decides every later turn, never a station passed.
-        var startKind = curr?._typePos ?? TypePos.def;
-        PosBoard? next = curr == null ? board._posBoardStart
-            : startKind == TypePos.center ? curr._posBoardN
-            : curr._posBoardN ?? curr._posBoardF;
-        for (int step = 1; ; step++)
-        {
-            if (next == null) { exits = true; return path; }
-            path.Add(next);
-            if (step == (int)yut) return path;
-            next = startKind == TypePos.topLeft && next._typePos == TypePos.center ? next._posBoardN : next._posBoardF;
-        }
+        var steps = new List<int>(5);
+        int to = BoardGraph.Walk(curr?._index ?? BoardGraph.OFF, yut, steps);
+        exits = to == BoardGraph.HOME;
+        var path = new List<PosBoard>(steps.Count);
+        foreach (var i in steps)
+            if (board.At(i) is { } station) path.Add(station);
+        return path;
     }
 
     /// <summary>The station a move ends on; null when the piece goes home or no such back-do exists.</summary>
     public static PosBoard? Destination(PosBoard? curr, Yut yut, Board board, out bool exits)
     {
-        var path = Path(curr, yut, board, out exits);
-        return exits || path.Count == 0 ? null : path[^1];
+        int to = BoardGraph.Destination(curr?._index ?? BoardGraph.OFF, yut);
+        exits = to == BoardGraph.HOME;
+        return board.At(to);
     }
 }

@@ -3,7 +3,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// Lays out a thrown-sticks play screen around its controller: panels above and below the board, the

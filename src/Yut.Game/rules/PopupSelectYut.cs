@@ -2,7 +2,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>Asks which throw to spend when several would bring the stack home.</summary>
 public sealed class PopupSelectYut : Component

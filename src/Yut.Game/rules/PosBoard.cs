@@ -2,14 +2,6 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-/// <summary>A station's kind: ordinary, the crossing of the short cuts, or a station whose walks turn home at the centre.</summary>
-public enum TypePos
-{
-    def = 0,
-    center = 1,
-    topLeft = 2,
-}
-
 /// <summary>One station of the board; pieces standing on it are drawn at its position.</summary>
 public sealed class PosBoard : Component
 {
@@ -26,6 +18,9 @@ public sealed class PosBoard : Component
     public PosBoard? _posBoardN;
 
     public TypePos _typePos;
+
+    /// <summary>The station's number in the rules' board.</summary>
+    public int _index = -1;
 
     /// <summary>The stack standing here, at most one.</summary>
     public BaseUnit? _baseUnit;

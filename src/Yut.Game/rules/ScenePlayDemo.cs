@@ -3,7 +3,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// A demo table for screenshots and for looking at the board by hand (desktop "--demo"): a game in

@@ -1,4 +1,5 @@
 using Yut.Engine;
+using Yut.Rules;
 
 namespace Yut.Game;
 
@@ -38,18 +39,21 @@ public sealed class SubUnit : Component
     public static void Merge(BaseUnit unit, BaseUnit overBaseUnit)
     {
         if (unit._indexTeam != overBaseUnit._indexTeam) return;
-        Take(overBaseUnit._indexOrder, overBaseUnit._uCount);
+        Span<int> seats = stackalloc int[unit._subUnits.Length];
+        for (int i = 0; i < seats.Length; i++) seats[i] = unit._subUnits[i]?._indexOrder ?? int.MinValue;
+        Take(overBaseUnit._indexOrder, overBaseUnit._uCount, seats);
         foreach (var t in overBaseUnit._subUnits)
-            if (t != null && t._uCount > 0) Take(t._indexOrder, t._uCount);
+            if (t != null && t._uCount > 0) Take(t._indexOrder, t._uCount, seats);
         overBaseUnit.AddUnit(false);
 
-        // A player's pieces join the stack's own count or the rider of that player.
-        void Take(int indexOrder, int uCount)
+        // Where a player's pieces go is the rules': the stack's own count or the marker of that player.
+        void Take(int indexOrder, int uCount, ReadOnlySpan<int> markerSeats)
         {
-            if (indexOrder == unit._indexOrder) unit.AddUCount(uCount);
-            foreach (var m in unit._subUnits)
+            int slot = Stack.JoinSlot(unit._indexOrder, markerSeats, indexOrder);
+            if (slot == Stack.OWN) unit.AddUCount(uCount);
+            else if (slot >= 0)
             {
-                if (m == null || m._indexOrder != indexOrder) continue;
+                var m = unit._subUnits[slot]!;
                 m.gameObject.SetActive(true);
                 m.AddUCount(uCount);
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yut.Engine;
+using Yut.Rules;
 
 namespace Yut.Game;
 
@@ -71,28 +72,14 @@ public sealed class UIRootCountUnit : Component
         Rank();
     }
 
-    /// <summary>Competition ranking: fewer pieces left is better, ties share a rank, and all tied for the most are bottom.</summary>
+    /// <summary>The rules' competition ranking by pieces not yet home, shown on the panels; a hidden panel (a player who left) counts as 100.</summary>
     public void Rank()
     {
         for (int i = 0; i < _ranks.Length; i++)
-            _ranks[i] = i < _cUnits.Length && _cUnits[i].gameObject.activeSelf ? _cUnits[i]._limit : 100;
-        int players = Math.Min(_ranks.Length, _cUnits.Length);
-        if (_ranks.Length <= 1 || _ranks.All(r => r == _ranks[0]))
-        {
-            foreach (var c in _cUnits) c.SetRank(-2);
-            return;
-        }
-        Array.Sort(_ranks);
-        int worst = GetMax(_ranks);
-        for (int r = 0; r < _ranks.Length; r++)
-        {
-            if (r > 0 && _ranks[r] == _ranks[r - 1]) continue;
-            for (int i = 0; i < players; i++)
-            {
-                if (_cUnits[i]._limit == worst) _cUnits[i].SetRank(-1);
-                else if (_cUnits[i]._limit == _ranks[r]) _cUnits[i].SetRank(r);
-            }
-        }
+            _ranks[i] = i < _cUnits.Length && _cUnits[i].gameObject.activeSelf ? _cUnits[i]._limit : Ranking.GONE;
+        Span<int> labels = stackalloc int[_ranks.Length];
+        Ranking.Compute(_ranks, labels);
+        for (int i = 0; i < _cUnits.Length; i++) _cUnits[i].SetRank(i < labels.Length ? labels[i] : Ranking.NONE);
     }
 
     public static int GetMax(int[] arr) => arr.Length == 0 ? int.MinValue : arr.Max();

@@ -2,7 +2,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>The pending-throw counters, one slot per outcome; they shadow the play screen's pending list.</summary>
 public sealed class UIRootYutInfo : Component

@@ -1,6 +1,7 @@
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>A stack of any other player (and the stacks that replace a departed player's).</summary>
 public sealed class UnitEnemy : BaseUnit

@@ -1,6 +1,7 @@
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>A stack the local user entered; the user picks it to move it.</summary>
 public sealed class UnitPlayer : BaseUnit

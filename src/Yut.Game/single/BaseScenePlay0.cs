@@ -3,7 +3,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using Yut.Rules;
 
 /// <summary>
 /// The selection mode's play screen: no sticks are thrown; each side picks one of three signs and the
@@ -17,16 +18,8 @@ public abstract class BaseScenePlay0 : BaseScenePlay
     /// <summary>How long both picked signs stay on view before the throw counts.</summary>
     public const float TIME_VIEW = 1f;
 
-    /// <summary>The throw of a sign pair; the table is symmetric, and a sign outside 0 to 2 (none picked) is a back-do.</summary>
-    public static Yut GetYut(int indexMy, int indexOpp) => (indexMy, indexOpp) switch
-    {
-        (0, 0) => Yut.gae,
-        (0, 1) or (1, 0) => Yut.girl,
-        (1, 1) => Yut.yut,
-        (1, 2) or (2, 1) => Yut.gae,
-        (2, 2) => Yut.mo,
-        _ => Yut.backdo,
-    };
+    /// <summary>The throw of a sign pair, by the rules' table.</summary>
+    public static Yut GetYut(int indexMy, int indexOpp) => Signs.GetYut(indexMy, indexOpp);
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using Yut.Engine;
+using Yut.Rules;
 
 namespace Yut.Game;
 
@@ -12,14 +13,11 @@ public sealed class ButtonsStartYutClick : BaseButtonsStartYut
 
     protected override void Awake() => _baseScenePlay0 = BaseScene.GetCurrentScene() as BaseScenePlay0;
 
-    /// <summary>The computer's sign for a draw r of 0 to 4.</summary>
-    public static int GetSignOpp(int r) => r switch { 0 => 1, 1 => 2, _ => 0 };
-
     public override void Click(int index)
     {
         _baseScenePlay0 ??= BaseScene.GetCurrentScene() as BaseScenePlay0;
         if (_baseScenePlay0 == null) return;
-        int opp = GetSignOpp(Device.RandomRange(0, 5));
+        int opp = Signs.DrawComputerSign(PlayModel.DeviceRandom);
         _baseScenePlay0.StepYutView(index, opp);
         gameObject.SetActive(false);
     }

@@ -2,7 +2,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// Plays the local seat of a single game through its real controls, by the computer's own random policy:
@@ -35,7 +36,7 @@ public sealed class LocalSeatDriver
             return Click(def._buttonStartYut.gameObject);
         if (scene._yuts.Count == 0 || scene._rootTargetMove.IsShown || !CanPick(scene, me)) return false;
 
-        var move = ComputerOpponent.Decide(scene._yuts, me, scene._uIRootCountUnit.GetCountUnit(me), BaseScenePlay.IsTeamPlay());
+        var move = ComputerOpponent.Decide(scene);
         if (move is not { } m) return false;
         var opener = m.unit == null ? scene._buttonStartUnit.gameObject : m.unit._button.gameObject;
         if (!Click(opener)) return true;
@@ -59,7 +60,7 @@ public sealed class LocalSeatDriver
     private static bool CanPick(BaseScenePlay scene, int me)
     {
         if (scene._buttonStartUnit.IsShown) return true;
-        foreach (var u in ComputerOpponent.Candidates(me, BaseScenePlay.IsTeamPlay()))
+        foreach (var u in ComputerOpponent.Candidates(scene))
             if (u._button.interactable) return true;
         return false;
     }

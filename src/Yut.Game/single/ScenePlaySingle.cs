@@ -3,7 +3,9 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
+using Yut.Rules;
 
 /// <summary>
 /// A thrown-sticks game against the computer: the local user throws and moves through the buttons and
@@ -21,7 +23,7 @@ public class ScenePlaySingle : BaseScenePlayDef
     public int ii;
 
     /// <summary>Chance in percent of back-do, do, gae, geol, yut, mo and nak, in that order.</summary>
-    public int[] PC_YUT = { 6, 18, 37, 24, 5, 5, 5 };
+    public int[] PC_YUT = ThrowTable.Default();
 
     /// <summary>The developer row of fixed throws; shown only in a development build.</summary>
     public GameObject? _gTestYut;
@@ -152,23 +154,7 @@ public class ScenePlaySingle : BaseScenePlayDef
     }
 
     /// <summary>A throw drawn by the percentage table.</summary>
-    public Yut GetRandomYut() => DrawYut(PC_YUT, Device.RandomRange(0, 100));
-
-    /// <summary>
-    /// The throw for a draw r of 0 to 99: the first index whose running sum reaches r (greater or equal, so
-    /// r = 0 always lands on index 0). A draw past the table's end, or past the seven outcomes, is a back-do.
-    /// </summary>
-    public static Yut DrawYut(int[] table, int r)
-    {
-        int sum = 0;
-        for (int i = 0; i < table.Length; i++)
-        {
-            sum += table[i];
-            if (sum < r) continue;
-            return i is >= 1 and <= 6 ? (Yut)i : Yut.backdo;
-        }
-        return Yut.backdo;
-    }
+    public Yut GetRandomYut() => ThrowTable.Draw(PC_YUT, PlayModel.DeviceRandom);
 
     /// <summary>The next entry of a test array; both arrays advance the one shared position.</summary>
     public Yut GetTestYut(Yut[] yuts)
@@ -201,17 +187,17 @@ public class ScenePlaySingle : BaseScenePlayDef
     {
         yield return Common.GetWaitForSeconds(0.5f);
         if (_isPlayOver) yield break;
-        RunComputerMove(this, IsTeamPlay());
+        RunComputerMove(this);
     }
 
     /// <summary>
     /// Decides and starts one computer move for the current seat. A new piece is placed first and the
     /// waiting count lowered after. With nothing that can be moved the turn passes instead of stalling.
     /// </summary>
-    public static void RunComputerMove(BaseScenePlay scene, bool withTeamStacks)
+    public static void RunComputerMove(BaseScenePlay scene)
     {
         int seat = scene._currIndexOrder;
-        var move = ComputerOpponent.Decide(scene._yuts, seat, scene._uIRootCountUnit.GetCountUnit(seat), withTeamStacks);
+        var move = ComputerOpponent.Decide(scene);
         if (move is not { } m)
         {
             scene._yuts.Clear();

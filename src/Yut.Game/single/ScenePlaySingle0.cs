@@ -3,7 +3,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// A selection-mode game against the computer, two seats. The local user picks a sign for every throw,
@@ -54,61 +55,31 @@ public class ScenePlaySingle0 : BaseScenePlay0
         ScenePlaySingle.StartLocalMove(this, baseUnit, yut);
     }
 
-    /// <summary>The after-move rules of the selection mode: stacks of one seat join, and a seat is done when nothing of it is left.</summary>
+    /// <summary>
+    /// The after-move rules (in this mode stacks of one seat join, and a seat is done when nothing of it is
+    /// left), handed over the selection mode's way: an earned throw shows the sign panel for either seat.
+    /// </summary>
     public override void MoveEnd(BaseUnit unit, bool isExit, Yut yut, BaseUnit? overBaseUnit = null)
     {
         base.MoveEnd(unit, isExit, yut, overBaseUnit);
         if (_isPlayOver) return;
-        var text = DataTable.GetDataText();
-        if (overBaseUnit != null && !overBaseUnit.IsDestroyed)
+        switch (JudgeMoveEnd(unit, isExit, yut, overBaseUnit))
         {
-            if (overBaseUnit._indexOrder == unit._indexOrder)
-            {
-                unit.AddUCount(overBaseUnit._uCount);
-                overBaseUnit.AddUnit(false);
-                Toast(text.union);
-            }
-            else
-            {
-                _uIRootCountUnit.SetCountUnit(overBaseUnit._indexOrder, overBaseUnit._uCount);
-                overBaseUnit.AddUnit(false);
-                if (!IsOnceMore(yut) || Match.optSeizeOm == 1)
-                {
-                    _baseButtonsStartYut.gameObject.SetActive(true);
-                    Toast(text.seize);
-                    Cheer("mo_yut");
-                    return;
-                }
-                Toast(text.seize0);
-            }
+            case MoveNext.Throw:
+                _baseButtonsStartYut.gameObject.SetActive(true);
+                break;
+            case MoveNext.Move:
+                if (_currIndexOrder == LocalIndexOrder) SetBStartUnitActive(true);
+                else StartCoroutine(AIStartUnit());
+                break;
+            case MoveNext.NextTurn:
+                NextTurn();
+                break;
+            case MoveNext.PlayOver:
+                _isPlayOver = true;
+                PopupPlayOver(_currIndexOrder == LocalIndexOrder, _uIRootCountUnit._cUnits, ScenePlaySingle.OnPlayOverButton);
+                break;
         }
-        int left = GetRemainCount(unit, isExit);
-        if (isExit && left >= 1) SoundEffect.GetInstance().Play("unit_end");
-        if (left <= 0)
-        {
-            _isPlayOver = true;
-            PopupPlayOver(_currIndexOrder == LocalIndexOrder, _uIRootCountUnit._cUnits, ScenePlaySingle.OnPlayOverButton);
-            return;
-        }
-        if (isExit && _uiRootYutInfo.IsBackdo() && BaseUnit.GetViewUnitCount(_currIndexOrder, unit) == 0)
-        {
-            Toast(text.nullityBackDo);
-            _yuts.Clear();
-            NextTurn();
-            return;
-        }
-        if (_yuts.Count == 0) NextTurn();
-        else if (_currIndexOrder == LocalIndexOrder) SetBStartUnitActive(true);
-        else StartCoroutine(AIStartUnit());
-    }
-
-    /// <summary>What the mover still has in play: waiting pieces plus stacks on the board, a stack now leaving not counted.</summary>
-    public int GetRemainCount(BaseUnit unit, bool isExit)
-    {
-        int seat = unit._indexOrder;
-        int stacks = seat >= 0 && seat < BaseUnit._units.Length ? BaseUnit._units[seat].Count : 0;
-        int left = _uIRootCountUnit.GetCountUnit(seat) + stacks;
-        return isExit ? left - 1 : left;
     }
 
     public override void PlayOver(string message, bool isCancelButton) => ScenePlaySingle.ShowExit(this, message, isCancelButton);
@@ -118,6 +89,6 @@ public class ScenePlaySingle0 : BaseScenePlay0
     {
         yield return Common.GetWaitForSeconds(0.5f);
         if (_isPlayOver) yield break;
-        ScenePlaySingle.RunComputerMove(this, false);
+        ScenePlaySingle.RunComputerMove(this);
     }
 }

@@ -4,7 +4,8 @@ using Yut.Engine;
 
 namespace Yut.Game;
 
-using static AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>How one simulated single game went.</summary>
 public sealed class SimulatedGame

@@ -2,7 +2,8 @@ using Yut.Engine;
 
 namespace Yut.Game.Tests.Rules;
 
-using static Yut.Game.AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 public class PieceTests
 {

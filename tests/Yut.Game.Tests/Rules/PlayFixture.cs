@@ -2,7 +2,8 @@ using Yut.Engine;
 
 namespace Yut.Game.Tests.Rules;
 
-using static Yut.Game.AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>Starts the test play screen for a table of seats and gives short ways to look at it.</summary>
 public sealed class PlayFixture

@@ -1,6 +1,7 @@
 namespace Yut.Game.Tests.Rules;
 
-using static Yut.Game.AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>Whole games of random throws and random legal moves, every seat driven by the test.</summary>
 public class RandomGameTests

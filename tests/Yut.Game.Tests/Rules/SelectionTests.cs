@@ -1,6 +1,7 @@
 namespace Yut.Game.Tests.Rules;
 
-using static Yut.Game.AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 public class SelectionTests
 {

@@ -2,7 +2,8 @@ using Yut.Engine;
 
 namespace Yut.Game.Tests.Single;
 
-using static Yut.Game.AniYut;
+using Yut = global::Yut.Rules.Yut;
+using static global::Yut.Rules.Outcome;
 
 /// <summary>The thrown-sticks single screen: hand-over, captures, the end of a game and leaving it.</summary>
 public class ScenePlaySingleTests
