@@ -5,7 +5,7 @@
 //   out  : {"port":N}  then  {"conn":1,"frame":"42[\"reqYut\"]"}  {"conn":1,"event":"$connect"}  {"conn":1,"event":"$disconnect","reason":"..."}
 //   in   : {"op":"emit","conn":1,"name":"resYut","data":{...}}   (conn 0: every connection)
 //          {"op":"raw","conn":1,"text":"42[\"resYut\",\"x\"]"}    (a frame as is, for forged input)
-//          {"op":"drop","conn":1}                                   (close the WebSocket)
+//          {"op":"drop","conn":1}                                   (close the WebSocket, after what was sent)
 //          {"op":"eioclose","conn":1}                               (send the Engine.IO close packet)
 'use strict';
 const http = require('http');
@@ -57,7 +57,7 @@ readline.createInterface({ input: process.stdin }).on('line', (line) => {
     switch (cmd.op) {
       case 'emit': if (cmd.data === undefined) s.emit(cmd.name); else s.emit(cmd.name, cmd.data); break;
       case 'raw': s.conn.transport.socket.send(cmd.text); break;
-      case 'drop': s.conn.transport.socket.terminate(); break;
+      case 'drop': s.conn.transport.socket.close(); break;
       case 'eioclose': s.conn.sendPacket('close'); break;
     }
   }

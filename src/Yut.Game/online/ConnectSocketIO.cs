@@ -131,11 +131,11 @@ public partial class ConnectSocketIO : BaseSocketIO0
         if (!IsDestroyed) Destroy(Root(gameObject));
     }
 
+    // The client part closes itself with the object.
     protected override void OnDestroy()
     {
         _isDestroyed = true;
         if (_instance == this) _instance = null;
-        _socket?.Close();
     }
 
     /// <summary>

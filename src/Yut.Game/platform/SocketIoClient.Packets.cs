@@ -104,7 +104,7 @@ public static class SocketIoPackets
     public static byte[] Event(string eventName, ReadOnlySpan<byte> data)
     {
         var nameJson = JsonEncodedText.Encode(eventName, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).EncodedUtf8Bytes;
-        var frame = new byte[4 + nameJson.Length + 1 + (data.IsEmpty ? 0 : data.Length + 1)];
+        var frame = new byte[4 + nameJson.Length + 2 + (data.IsEmpty ? 0 : data.Length + 1)];
         "42[\""u8.CopyTo(frame);
         int n = 4;
         nameJson.CopyTo(frame.AsSpan(n));
