@@ -274,7 +274,9 @@ public sealed class Chatt : Component
         if (ChattText.SafeColor(res.color) == "cyan" && ChattInvitation.Parse(res.message) is { } invitation) OfferJoin(invitation);
     }
 
-    /// <summary>A room chat line from the seat <paramref name="indexOrder"/> of the running match.</summary>
+    /// <summary>A room chat line, under the nickname of its sender's seat in the running match.</summary>
+    public void OnMessage(ResChat res) => OnRoomMessage(res.indexOrder, res.message, res.color);
+
     public void OnRoomMessage(int indexOrder, string message, string color)
     {
         var users = BaseSceneLoad._resMatchStart?.userDatas;

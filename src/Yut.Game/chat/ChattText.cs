@@ -20,8 +20,18 @@ public static class ChattText
     {
         var line = "[" + Clean(nickname, NICKNAME_MAX) + "] " + Clean(message, MESSAGE_MAX);
         var c = SafeColor(color);
-        return c.Length == 0 ? line : "<color=" + c + ">" + line + "</color>";
+        return c.Length == 0 ? line : "<color=" + Shown(c) + ">" + line + "</color>";
     }
+
+    // The named colours of the wire, in shades that read well on the panel's dark wood.
+    public const string SHOWN_RED = "#FF7A66", SHOWN_CYAN = "#6FE3EC";
+
+    private static string Shown(string safeColor) => safeColor switch
+    {
+        "red" => SHOWN_RED,
+        "cyan" => SHOWN_CYAN,
+        _ => safeColor,
+    };
 
     /// <summary>
     /// Text from other users as plain text: control characters and line breaks go (a line stays one line),

@@ -9,7 +9,7 @@ namespace Yut.Game;
 /// the current screen, and ends itself quietly within a second of a broken connection. At most one exists;
 /// it rides on a kept object so screen changes do not close it.
 /// </summary>
-public sealed class ConnectChatt : Component
+public sealed class ConnectChatt : BaseSocketIO0
 {
     public const string NAME = "ConnectChatt";
 
@@ -41,15 +41,10 @@ public sealed class ConnectChatt : Component
         return obj;
     });
 
-    public ISocketIoClient? _socket;
     public ResChattMessage _resMessage = new();
     public ResChattDisconnect _resDisconnect = new();
 
-    // Raised by the client's close notification, which may come on its own thread.
-    private int _errorFlag;
     private bool _isDestroyed;
-
-    public bool _isError => Volatile.Read(ref _errorFlag) != 0;
 
     public static ConnectChatt? GetInstance() => _instance;
 
@@ -108,10 +103,6 @@ public sealed class ConnectChatt : Component
         }
         if (!IsDestroyed) Destroy(gameObject);
     }
-
-    public void Error(string e) => Interlocked.Exchange(ref _errorFlag, 1);
-
-    public void Close(string e) => Interlocked.Exchange(ref _errorFlag, 1);
 
     private IEnumerator ErrorWatch(OnError onError)
     {
