@@ -119,4 +119,6 @@ public sealed partial class DataText
     public string nicknameInvalidChar = "nicknameInvalidChar";
     public string pwCharMin = "pwCharMin";
     public string tooManyAttempts = "tooManyAttempts";
+    public string pickSignMy = "pickSignMy";
+    public string pickSignOpp = "pickSignOpp";
 }

@@ -18,6 +18,6 @@ public sealed class YutGame : IGameApp
         PlaceholderScreen.Register(world, BaseScene.SCENE_LOAD_MULTI);
         SinglePlayLayout.Register(world);
         PlaceholderScreen.Register(world, BaseScene.SCENE_PLAY_MULTI);
-        PlaceholderScreen.Register(world, BaseScene.SCENE_PLAY_MULTI0);
+        ScenePlayMulti0Layout.Register(world);
     }
 }
