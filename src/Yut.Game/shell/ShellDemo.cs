@@ -5,11 +5,12 @@ namespace Yut.Game;
 /// <summary>
 /// A developer view of the notices, for screenshots and eyeballing both languages: the game with one
 /// more screen, "Demo", that opens first and shows the asked-for notice over a sample screen.
-/// Kinds: toast, popup0, popup1, loading, notices (toasts and a popup together).
+/// Kinds: toast, popup0, popup1, loading, notices (toasts and a popup together), transfer (the transfer
+/// panel's refusals as toasts), transfer-saved (its finished-save popup).
 /// </summary>
 public sealed class ShellDemo : IGameApp
 {
-    public static readonly string[] Kinds = { "toast", "popup0", "popup1", "loading", "notices" };
+    public static readonly string[] Kinds = { "toast", "popup0", "popup1", "loading", "notices", "transfer", "transfer-saved" };
 
     private readonly IGameApp _game;
     private readonly string _kind;
@@ -70,6 +71,14 @@ public sealed class ShellDemo : IGameApp
                     break;
                 case "loading":
                     common.startLoading(true);
+                    break;
+                case "transfer":
+                    common.startToast(t.nicknameInvalidChar);
+                    common.startToast(t.pwCharMin);
+                    common.startToast(t.tooManyAttempts);
+                    break;
+                case "transfer-saved":
+                    common.startPopup0(t.dataMoveServer, null);
                     break;
                 default:
                     common.startToast(t.union);
