@@ -200,7 +200,8 @@ public sealed class Chatt : Component
     public void OnSubmit(string? color)
     {
         var t = DataTable.GetDataText();
-        if (_inputField == null) return;
+        // A closed chat takes no line; its state text already says why.
+        if (_inputField is not { interactable: true }) return;
         if (Common.GetAccusation() < 0)
         {
             AddMessage(_nickname, t.noAccess0, "red");

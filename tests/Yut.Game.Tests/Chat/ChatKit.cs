@@ -37,5 +37,15 @@ public static class ChatKit
         Assert.True(host.Click("ButtonSend"));
     }
 
+    /// <summary>A loopback port on which nothing listens.</summary>
+    public static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
     public static string Lines(this HeadlessHost host) => host.Panel()._textChatt!.text;
 }
