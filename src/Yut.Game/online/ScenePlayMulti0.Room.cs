@@ -13,6 +13,11 @@ public partial class ScenePlayMulti0
     {
         base.Ack(res);
         if (_isServerOver) return;
+        if (res is ResChat chat)
+        {
+            _chatt?.OnMessage(chat);
+            return;
+        }
         if (!_isPlayOver)
         {
             switch (res)

@@ -72,6 +72,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     protected override void Start()
     {
         base.Start();
+        _chatt?.SetState(true);
         StartCoroutine(StepTime());
         GoogleAdsManager._isRewardScene = false;
         _buttonsStartYutSelect = _baseButtonsStartYut as ButtonsStartYutSelect;

@@ -28,6 +28,7 @@ public static class ScenePlayMulti0Layout
         select._textLimit = scene._pickRibbon._textLimit;
         scene._viewYut = SinglePlayLayout.BuildViewYut(canvas);
         scene._waitRetry = WaitRetry.Build(canvas);
+        scene._chatt = ChattLayout.ForOnlinePlay(canvas, scene);
         return scene;
     }
 

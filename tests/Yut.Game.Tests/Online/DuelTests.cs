@@ -196,4 +196,17 @@ public class DuelTests
         Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
         t.AssertHealthy();
     }
+
+    [Fact]
+    public void Room_chat_reaches_the_panel_after_the_game_but_not_once_the_server_closed_it()
+    {
+        var t = DuelTable.Start(me: 0).AtFirstTurn();
+        t.Scene.ShowResult(true);
+        t.Socket.Receive("resChat", "{\"result\":0,\"indexOrder\":1,\"message\":\"gg\",\"color\":\"\"}");
+        Assert.Contains(t.Scene._chatt!._listMessage, line => line.Contains("gg"));
+        t.Left(1);
+        t.Socket.Receive("resChat", "{\"result\":0,\"indexOrder\":1,\"message\":\"bye\",\"color\":\"\"}");
+        Assert.DoesNotContain(t.Scene._chatt._listMessage, line => line.Contains("bye"));
+        t.AssertHealthy();
+    }
 }
