@@ -13,6 +13,19 @@ public abstract partial class BaseScenePlay
     /// <summary>A throw is final: the rules settle nak, the void back-do and the pending list, then the screen is told whose throw it was.</summary>
     protected void CallbackYutEnd(Yut yut)
     {
+        _watcher?.Thrown(_currIndexOrder, yut);
+        try
+        {
+            JudgeThrow(yut);
+        }
+        finally
+        {
+            _watcher?.ThrowSettled();
+        }
+    }
+
+    private void JudgeThrow(Yut yut)
+    {
         ResultYut(yut);
         var result = PlayModel.Snapshot(this, _yuts, Phase.MustThrow).Throw(_currIndexOrder, yut);
         if (!result.Ok)

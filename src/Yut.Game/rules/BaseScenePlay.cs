@@ -36,6 +36,9 @@ public abstract partial class BaseScenePlay : BaseScene
     public Template _templateUnitEnemy = null!;
     public int _currIndexOrder = -1;
 
+    /// <summary>Hears every throw, move and turn of the game; none in normal play.</summary>
+    public IPlayWatcher? _watcher;
+
     public int _indexUnit;
     public bool _isUnitSelect;
 
@@ -148,6 +151,7 @@ public abstract partial class BaseScenePlay : BaseScene
         _uIRootCountUnit.Select(_currIndexOrder);
         _yuts.Clear();
         _uiRootYutInfo.Reset();
+        _watcher?.TurnPassed(_currIndexOrder);
     }
 
     /// <summary>A throw of the local user has been recorded: give another throw or let the user move.</summary>

@@ -276,6 +276,7 @@ public abstract class BaseUnit : Component
     public virtual void Move(Yut yut, float timeSpeed)
     {
         var scene = Scene;
+        scene._watcher?.MoveStarted(this, yut);
         scene._uiRootYutInfo.RemoveCount(yut);
         var from = _posBoardCurr;
         _posBoardFrom = from;
@@ -310,12 +311,14 @@ public abstract class BaseUnit : Component
 
     public void MoveEnd()
     {
-        if (_posBoardCurr != null) Scene.MoveEnd(this, false, _tempYut, _tempUnit);
+        var scene = Scene;
+        if (_posBoardCurr != null) scene.MoveEnd(this, false, _tempYut, _tempUnit);
         else
         {
-            Scene.MoveEnd(this, true, _tempYut, null);
+            scene.MoveEnd(this, true, _tempYut, null);
             AddUnit(false);
         }
+        scene._watcher?.MoveSettled();
     }
 
     public void Click() => BaseScenePlay._baseScenePlay?.ClickUnit(this);

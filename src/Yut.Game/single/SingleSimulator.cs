@@ -96,11 +96,16 @@ public static class SingleSimulator
     /// Run every frame at <paramref name="fps"/> as the device does, instead of stepping from one timed
     /// event to the next (<see cref="HeadlessHost.AdvanceToNextEvent"/>).
     /// </param>
-    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed, int fps = FPS, bool everyFrame = false)
+    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed, int fps = FPS, bool everyFrame = false) =>
+        PlayOne(mode, seats, seed, () => SceneHome.BuildSingleMatch(mode, seats), null, fps, everyFrame);
+
+    /// <summary>The same with the caller's match record, and a watcher that hears every step of the game.</summary>
+    public static SimulatedGame PlayOne(ModePlay mode, int seats, int seed, Func<ResMatchStart> match, IPlayWatcher? watcher, int fps = FPS, bool everyFrame = false)
     {
-        var host = StartGame(mode, seats, seed);
+        if (!IsValid(mode, seats)) throw new ArgumentException($"{mode} is not played with {seats} seats.");
+        var host = StartGame(mode, seats, seed, false, match);
         var game = new SimulatedGame();
-        var watch = new GameWatch(host, game, 1f / Math.Clamp(fps, 1, 1000), everyFrame);
+        var watch = new GameWatch(host, game, 1f / Math.Clamp(fps, 1, 1000), everyFrame, watcher);
         watch.Run();
         return game;
     }
@@ -154,9 +159,11 @@ public static class SingleSimulator
         private bool _viewShown;
         private double _lastEvent;
         private int _lastBoard;
+        private readonly IPlayWatcher? _watcher;
 
-        public GameWatch(HeadlessHost host, SimulatedGame game, float step, bool everyFrame)
+        public GameWatch(HeadlessHost host, SimulatedGame game, float step, bool everyFrame, IPlayWatcher? watcher)
         {
+            _watcher = watcher;
             _host = host;
             _game = game;
             _step = step;
@@ -175,6 +182,7 @@ public static class SingleSimulator
         {
             Frame();
             var scene = BaseScenePlay._baseScenePlay!;
+            scene._watcher = _watcher;
             _game.LocalSeat = scene.LocalIndexOrder;
             if (scene is BaseScenePlayDef def)
             {
