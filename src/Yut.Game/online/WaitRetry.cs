@@ -30,7 +30,8 @@ public sealed class WaitRetry : Component
     {
         var root = Ui.Node(canvas, "WaitRetry", 0, 0, 720, 1280);
         var wait = root.AddComponent<WaitRetry>();
-        var dim = Ui.Panel(root, "Dim", 0, 80, 720, 900, Theme.Dim);
+        // Everything under the top bar dims; home stays within reach for a player who would rather go.
+        var dim = Ui.Panel(root, "Dim", 0, -46, 720 * 2, 1188, Theme.Dim);
         dim.raycastTarget = true;
         Theme.Panel(root, "Panel", 0, 120, 520, 340);
         Theme.Stripe(root, "Stripe", 0, 270, 240);

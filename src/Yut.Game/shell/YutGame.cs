@@ -15,9 +15,9 @@ public sealed class YutGame : IGameApp
         world.RegisterScreen(BaseScene.SCENE_HOME, HomeLayout.Build);
         world.RegisterScreen(BaseScene.SCENE_OPTION, OptionLayout.Build);
         world.RegisterScreen(SceneHelp.SCENE_HELP, SceneHelp.Build);
-        PlaceholderScreen.Register(world, BaseScene.SCENE_LOAD_MULTI);
+        world.RegisterScreen(BaseScene.SCENE_LOAD_MULTI, LoadMultiLayout.Build);
         SinglePlayLayout.Register(world);
-        PlaceholderScreen.Register(world, BaseScene.SCENE_PLAY_MULTI);
+        PlayMultiLayout.Register(world);
         ScenePlayMulti0Layout.Register(world);
     }
 }

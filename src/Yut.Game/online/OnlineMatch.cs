@@ -1,0 +1,103 @@
+using Yut.Engine;
+
+namespace Yut.Game;
+
+/// <summary>
+/// What both online match screens do alike: check the seat a server record names, count who is still at
+/// the table, take a leaver's pieces off the board, apply a rematch's records, close a popup that stands
+/// in the way of the game's end, and leave the game server.
+/// </summary>
+public static class OnlineMatch
+{
+    /// <summary>A rematch starts the first turn with this much time, as a new game does.</summary>
+    public const double FIRST_TURN_SECONDS = 45;
+
+    private static ResMatchStart Match => BaseSceneLoad._resMatchStart;
+
+    /// <summary>Whether a record's seat is one of this game's seats (records for other seats are dropped).</summary>
+    public static bool IsSeat(int indexOrder) => indexOrder >= 0 && indexOrder < Match.userDatas.Length;
+
+    /// <summary>Whether the seat is at the table: one of the seats and not yet gone.</summary>
+    public static bool IsPresent(int indexOrder) => IsSeat(indexOrder) && Match.userDatas[indexOrder].indexUserId != -1;
+
+    public static string Nickname(int indexOrder) => IsSeat(indexOrder) ? Match.userDatas[indexOrder].nickname ?? "" : "";
+
+    /// <summary>Sides still at the table: players in individual play, teams with someone left in team play.</summary>
+    public static int CountSidesLeft()
+    {
+        var users = Match.userDatas;
+        if (!BaseScenePlay.IsTeamPlay()) return users.Count(u => u.indexUserId != -1);
+        return users.Where(u => u.indexUserId != -1).Select(u => u.indexTeam).Distinct().Count();
+    }
+
+    /// <summary>
+    /// A player has gone: their pieces leave the board (in team play, team-mates riding with them stay as a
+    /// stack of their own) and their panel is hidden.
+    /// </summary>
+    public static void RemoveUnits(BaseScenePlay scene, int indexOrder)
+    {
+        var units = BaseUnit._units;
+        if (indexOrder < 0 || indexOrder >= units.Length) return;
+        if (BaseScenePlay.IsTeamPlay())
+        {
+            foreach (var list in units)
+                foreach (var u in list)
+                    foreach (var s in u._subUnits)
+                        if (s != null && s._indexOrder == indexOrder && s.gameObject.activeSelf) s.ResetUCount();
+            foreach (var u in units[indexOrder].ToArray())
+            {
+                BaseUnit.SetUnit(u);
+                DestroyStack(u);
+            }
+        }
+        else
+            foreach (var u in units[indexOrder].ToArray()) DestroyStack(u);
+        units[indexOrder].Clear();
+        var panels = scene._uIRootCountUnit._cUnits;
+        if (indexOrder < panels.Length) panels[indexOrder].gameObject.SetActive(false);
+    }
+
+    private static void DestroyStack(BaseUnit u)
+    {
+        if (u._posBoardCurr != null && u._posBoardCurr._baseUnit == u) u._posBoardCurr._baseUnit = null;
+        BaseUnit._units[u._indexOrder].Remove(u);
+        Component.Destroy(u.gameObject);
+    }
+
+    /// <summary>
+    /// A rematch: each seat takes the record its device reports after the last game (only the seats the
+    /// server sent), and the first turn gets the time of a new game instead of the last game's deadline.
+    /// </summary>
+    public static void ApplyRetryStart(ResRetryStart res)
+    {
+        var users = Match.userDatas;
+        var records = res.userDatas ?? Array.Empty<ResRetryStart.UserData>();
+        for (int i = 0; i < users.Length && i < records.Length; i++)
+        {
+            users[i].recordWin = Math.Max(0, records[i].recordWin);
+            users[i].recordLose = Math.Max(0, records[i].recordLose);
+        }
+        Match.timeTurnEnd = OnlineClock.Now().AddSeconds(FIRST_TURN_SECONDS);
+    }
+
+    /// <summary>Closes any open message popup, so a popup that ends the game can open in its place.</summary>
+    public static void CloseOpenPopup(World world)
+    {
+        foreach (var popup in world.Roots.SelectMany(r => r.GetComponentsInChildren<Popup0>()).ToArray())
+            if (popup.GetComponent<BasePopupPlayOver>() == null) Component.Destroy(popup.gameObject);
+        if (!world.Roots.SelectMany(r => r.GetComponentsInChildren<BasePopupPlayOver>()).Any()) Popup0._isLock = false;
+    }
+
+    /// <summary>The open result popup of this game, if any.</summary>
+    public static BasePopupPlayOver? ResultPopup(World world) =>
+        world.Roots.SelectMany(r => r.GetComponentsInChildren<BasePopupPlayOver>()).FirstOrDefault(p => !p.IsDestroyed);
+
+    /// <summary>Tells the server this client leaves, then closes the connection; nothing without one.</summary>
+    public static void Leave(bool isPlayerOver)
+    {
+        var conn = ConnectSocketIO.getInstance();
+        if (conn == null) return;
+        conn.ReqDisconnect(isPlayerOver);
+        conn.Destroy();
+    }
+}
