@@ -42,7 +42,6 @@ internal sealed partial class Room
 
     private bool _windowOpen;
     private DateTimeOffset _windowEnd;
-    private bool _windowResolvedThisTurn;
 
     private const int MaxHeld = 64;
 
@@ -96,7 +95,7 @@ internal sealed partial class Room
         public double ChatTokens;
         public DateTimeOffset ChatAt;
         public int Sign = NoSign;
-        public bool LateSignAnswered;
+        public bool LateSign;
         public int RecordWin;
         public int RecordLose;
 
@@ -326,14 +325,12 @@ internal sealed partial class Room
         _deadline = null;
         _accusedThisTurn = false;
         _windowOpen = false;
-        _windowResolvedThisTurn = false;
         foreach (var seat in _seats)
         {
             seat.Pauses = 0;
             seat.Acted = false;
             seat.PausedThisTurn = false;
             seat.Sign = Seat.NoSign;
-            seat.LateSignAnswered = false;
         }
     }
 
@@ -455,7 +452,7 @@ internal sealed partial class Room
         foreach (var s in _seats)
         {
             s.Sign = Seat.NoSign;
-            s.LateSignAnswered = false;
+            s.LateSign = false;
         }
 
         Acted(seat);
@@ -473,10 +470,10 @@ internal sealed partial class Room
             seat.Sign = sign;
             if (_seats.All(s => s.Gone || s.Sign != Seat.NoSign)) ResolveWindow();
         }
-        else if (_windowResolvedThisTurn && seat.Sign == Seat.NoSign && !seat.LateSignAnswered)
+        else if (seat.LateSign)
         {
             // Too late: this client must still land on the back-do the others applied.
-            seat.LateSignAnswered = true;
+            seat.LateSign = false;
             seat.Player.Send(Frames.Of(GameEvents.res0Yut, new Res0Yut { yutOpp = -1 }));
         }
     }
@@ -484,7 +481,6 @@ internal sealed partial class Room
     private void ResolveWindow()
     {
         _windowOpen = false;
-        _windowResolvedThisTurn = true;
         if (Current is not { } thrower) return;
         var other = _seats.FirstOrDefault(s => !ReferenceEquals(s, thrower));
         var mine = Math.Max(-1, thrower.Sign);
@@ -492,6 +488,7 @@ internal sealed partial class Room
         var yut = Signs.GetYut(mine, theirs);
         foreach (var s in _seats)
         {
+            s.LateSign = s.Sign == Seat.NoSign;
             if (s.Gone || s.Sign == Seat.NoSign) continue;
             var opposite = ReferenceEquals(s, thrower) ? theirs : mine;
             s.Player.Send(Frames.Of(GameEvents.res0Yut, new Res0Yut { yutOpp = opposite }));

@@ -13,7 +13,7 @@ public sealed record PeerEvent(string Name, JsonElement Data)
     public int Int(string key) => Data.GetProperty(key).GetInt32();
     public string Text(string key) => Data.GetProperty(key).GetString()!;
     public int Result => Int("result");
-    public override string ToString() => Name + " " + Data.GetRawText();
+    public override string ToString() => Data.ValueKind == JsonValueKind.Undefined ? Name : Name + " " + Data.GetRawText();
 }
 
 /// <summary>

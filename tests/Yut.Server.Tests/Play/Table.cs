@@ -71,6 +71,7 @@ public sealed class Table
             if (seat == 0) first = start;
         }
 
+        foreach (var peer in peers) peer.Take("resMatch");
         return new Table(game, kind, seats, first!);
     }
 
@@ -185,6 +186,36 @@ public sealed class Table
             Assert.True(turn < maxTurns, "the game did not end");
             await PlayTurnAsync();
         }
+    }
+
+    /// <summary>
+    /// Asserts that nothing but the answer to a harmless probe reaches these players: a resume without
+    /// a pause is refused to its sender alone, and arrives after anything sent to it before.
+    /// </summary>
+    public static async Task NothingMoreAsync(params Peer[] peers)
+    {
+        foreach (var peer in peers)
+        {
+            peer.Emit("reqResume");
+            Assert.Equal(1, (await peer.NextAsync("resResume")).Result);
+            Assert.DoesNotContain(peer.Take(), e => !e.Name.StartsWith('$'));
+        }
+    }
+
+    /// <summary>For the start period, where every request is held and so no probe is answered: what has arrived after a moment.</summary>
+    public static async Task NothingYetAsync(params Peer[] peers)
+    {
+        await Task.Delay(200);
+        foreach (var peer in peers)
+            Assert.DoesNotContain(peer.Peek(), e => !e.Name.StartsWith('$'));
+    }
+
+    /// <summary>Every other present player is told the seat left; then the copy applies it.</summary>
+    public async Task LeftAsync(int seat)
+    {
+        foreach (var peer in Present.Where(p => p != Seats[seat]))
+            Assert.Equal(seat, (await peer.NextAsync("resDisconnect")).Int("indexOrder"));
+        Departed(seat);
     }
 
     /// <summary>The seat leaves in the copy, as a client does on resDisconnect.</summary>
