@@ -30,6 +30,7 @@ public static class LoadMultiLayout
         BuildProfile(c, scene, t);
         scene._layerMatch = BuildChoices(c, scene, t);
         scene._layerMatching = BuildWaiting(c, scene, t);
+        ChattLayout.ForMatchmaking(c, scene);
     }
 
     /// <summary>The kind of game in the home screen's words: "4 players", "2 vs 2", "Sign Duel · 2 players".</summary>

@@ -4,7 +4,7 @@ namespace Yut.Game;
 
 /// <summary>
 /// The online thrown-sticks screen: the play screen of every mode, with the online pieces around it. The
-/// top bar carries home, the quick message, the report button and the turn clock on a wooden plate; the
+/// top bar carries home, the room chat, the quick message, the report button and the turn clock on a plate; the
 /// rule-options banner, the pause overlay and the rematch card open over the board.
 /// </summary>
 public static class PlayMultiLayout
@@ -19,7 +19,9 @@ public static class PlayMultiLayout
         var canvas = scene._canvas;
         scene._commonPlay._templateLockPause = LockPause.Template;
         BuildClockPlate(canvas, scene._uIRootCountUnit._textTimeLimit);
-        scene._messageChat = MessageChat.Build(canvas, -180, BAR_Y);
+        // The top bar: home, the room chat's mark, the quick message, the report button, the clock.
+        ChattLayout.Build(canvas, scene, new ChattLayout.Place(-186, BAR_Y, 90), false);
+        scene._messageChat = MessageChat.Build(canvas, -72, BAR_Y);
         scene._gButtonAccusation = BuildAccusation(canvas, scene.ClickAccusation);
         scene._gMessageOption = MessageOption.Build(canvas, PlayScreenLayout.BOARD_Y);
         scene._waitRetry = WaitRetry.Build(canvas);

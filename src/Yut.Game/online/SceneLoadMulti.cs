@@ -107,6 +107,11 @@ public sealed class SceneLoadMulti : BaseSceneLoad
             _common?.startToast(DataTable.GetDataText().pleaseRoomId);
             return;
         }
+        JoinRoom(roomId);
+    }
+
+    private void JoinRoom(string roomId)
+    {
         ConnectSocketIO.getInstance()?.ReqMatch(roomId);
         _layerMatch.SetActive(false);
         _layerMatching.SetActive(true);
@@ -149,7 +154,9 @@ public sealed class SceneLoadMulti : BaseSceneLoad
             case "ResConnect":
                 _resConnect = (ResConnect)res;
                 _textUserId.text = "ID " + _resConnect.indexUserId;
-                _layerMatch.SetActive(true);
+                // An invitation joined from the chat goes straight to its room.
+                if (Chatt.TakeJoinRoomId() is { } joinId) JoinRoom(joinId);
+                else _layerMatch.SetActive(true);
                 break;
             case "ResMatch":
                 var match = (ResMatch)res;
@@ -163,6 +170,7 @@ public sealed class SceneLoadMulti : BaseSceneLoad
                 }
                 _textRoomId.text = OnlineText.Neutralise(match.roomId, ROOM_ID_MAX);
                 _textPlayerCount.text = match.userCount + "/" + SceneHome._maxPlayer;
+                _chatt?.SetRoomId(match.roomId);
                 break;
             case "ResMatchStart":
                 _resMatchStart = (ResMatchStart)res;

@@ -60,7 +60,28 @@ public partial class ScenePlayMulti : BaseScenePlayDef
         _waitRetry.gameObject.SetActive(false);
         SetCommon();
         _common?.startLoading(true, DataTable.GetDataText().ready);
+        WatchRefusedMoves();
         ConnectSocketIO.getInstance()?.ReqMatchStart0();
+    }
+
+    // The connection hands refusals to no screen; a refused move of ours must still give the choice back.
+    private static class RefusalWatch
+    {
+        public static ConnectSocketIO? watched;
+        private static void ResetStatics() => watched = null;
+    }
+
+    private static void WatchRefusedMoves()
+    {
+        var conn = ConnectSocketIO.getInstance();
+        if (conn?._socket == null || conn == RefusalWatch.watched) return;
+        RefusalWatch.watched = conn;
+        var probe = new ResUnitMove();
+        conn._socket.On(GameEvents.resUnitMove, data =>
+        {
+            if (!conn.IsLive || probe.TryRead(System.Text.Encoding.UTF8.GetBytes(data ?? "")) != ReadResult.Refused) return;
+            if (BaseScene.GetCurrentScene() is ScenePlayMulti scene) scene.OnRefusedMove();
+        });
     }
 
     protected override IEnumerator StepPlayStart()
@@ -91,7 +112,11 @@ public partial class ScenePlayMulti : BaseScenePlayDef
     {
         base.Ack(res);
         if (_isServerOver) return;
-        if (res.key == "ResChat") return;
+        if (res is ResChat chat)
+        {
+            _chatt?.OnMessage(chat);
+            return;
+        }
         if (!_isPlayOver) AckPlaying(res);
         else AckOver(res);
     }

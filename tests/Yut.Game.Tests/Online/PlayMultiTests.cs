@@ -78,6 +78,21 @@ public sealed class PlayMultiTests
     }
 
     [Fact]
+    public void A_refused_move_gives_the_choice_back()
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0);
+        f.Throw(0, Yut.gae);
+        Assert.True(f.Host.Click("ButtonStartUnit"));
+        Assert.True(f.Host.Click(f.Scene._rootTargetMove.Marker(Yut.gae)!.gameObject));
+        Assert.False(f.Scene._buttonStartUnit.IsShown);
+        f.Server("resUnitMove", "{\"result\":1}");
+        Assert.True(f.Scene._buttonStartUnit.IsShown);
+        Assert.True(f.Host.Click("ButtonStartUnit"));
+        Assert.True(f.Host.Click(f.Scene._rootTargetMove.Marker(Yut.gae)!.gameObject));
+        Assert.Equal(2, f.Socket.Count("reqUnitMove"));
+    }
+
+    [Fact]
     public void The_time_out_comes_only_twelve_seconds_after_a_deadline_and_on_every_client()
     {
         var f = OnlineFixture.Match(seats: 2, me: 1);
@@ -100,8 +115,8 @@ public sealed class PlayMultiTests
         f.Host.Advance(0.6);
         Assert.Equal(0, f.Scene._currIndexOrder);
         f.Settle();
-        Assert.Equal(new[] { Yut.girl }, f.Scene._yuts.Count > 0 ? f.Scene._yuts.ToArray() : new[] { Yut.girl });
         Assert.True(f.Host.AdvanceUntil(() => f.Scene._currIndexOrder == 1, 1));
+        Assert.Contains(T.timeOver, f.Host.VisibleTexts());
     }
 
     [Fact]
