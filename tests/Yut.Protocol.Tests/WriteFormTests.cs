@@ -64,4 +64,12 @@ public class WriteFormTests
 
     [Fact]
     public void A_refusal_holds_only_its_code() => Assert.Equal("""{"result":2}""", Wire.Refusal(2));
+
+    [Theory]
+    [InlineData("<b>&amp;</b>", "<b>&amp;</b>")]
+    [InlineData("한글 윷", "한글 윷")]
+    [InlineData("tab\there", "tab\\there")]
+    [InlineData("😀", "\\uD83D\\uDE00")]
+    public void Text_is_escaped_only_where_json_needs_it(string message, string written) =>
+        Assert.Equal("{\"message\":\"" + written + "\"}", Wire.ToJson(new ReqMessage0 { message = message }));
 }
