@@ -73,6 +73,25 @@ public sealed class Chatt : Component
         ClickView(true);
     }
 
+    // Each kind of screen puts its panel in its state once the screen itself has started.
+    protected override void Start()
+    {
+        switch (World.CurrentScreen)
+        {
+            case BaseScene.SCENE_PLAY_SINGLE or BaseScene.SCENE_PLAY_SINGLE0:
+                SetState(false);
+                if (Common.GetIsRanmat()) SetRoomId(null);
+                break;
+            case BaseScene.SCENE_PLAY_MULTI or BaseScene.SCENE_PLAY_MULTI0:
+                SetState(true);
+                break;
+            case BaseScene.SCENE_LOAD_MULTI:
+                SetState(false);
+                DelayConnChatt(1);
+                break;
+        }
+    }
+
     // ---- the connection's lifetime ----
 
     public static void ConnChatt()

@@ -38,23 +38,24 @@ public sealed record ChattInvitation(ModePlay Mode, int MaxPlayer, string? RoomI
         (ModePlay.team2, 4), (ModePlay.team2, 6), (ModePlay.team3, 6), (ModePlay.mode, 2),
     };
 
-    /// <summary>Reads a line posted by <see cref="Text"/> in either language; null for anything else.</summary>
+    /// <summary>
+    /// Reads a line posted by <see cref="Text"/> in either language; null for anything else. The closing
+    /// words are not compared, so a line from a version with other wording still reads.
+    /// </summary>
     public static ChattInvitation? Parse(string? message)
     {
         if (string.IsNullOrEmpty(message) || message.Length > 120) return null;
         foreach (var t in Tables())
         {
-            var tail = " " + t.msgJoin;
-            if (!message.EndsWith(tail, StringComparison.Ordinal)) continue;
             foreach (var (mode, n) in Games)
             {
                 var head = ModeText(t, mode, n) + " ";
-                if (head.Length <= 1 || !message.StartsWith(head, StringComparison.Ordinal)) continue;
-                int length = message.Length - head.Length - tail.Length;
-                if (length <= 0) continue;
-                var middle = message.Substring(head.Length, length);
-                if (middle == t.findUser) return new ChattInvitation(mode, n, null);
-                if (IsRoomId(middle)) return new ChattInvitation(mode, n, middle);
+                if (head.Length <= 1 || !message.StartsWith(head, StringComparison.OrdinalIgnoreCase)) continue;
+                var rest = message.AsSpan(head.Length);
+                if (t.findUser.Length > 0 && rest.StartsWith(t.findUser + " ", StringComparison.OrdinalIgnoreCase)) return new ChattInvitation(mode, n, null);
+                int space = rest.IndexOf(' ');
+                var id = (space < 0 ? rest : rest[..space]).ToString();
+                if (space > 0 && IsRoomId(id)) return new ChattInvitation(mode, n, id);
             }
         }
         return null;
@@ -80,7 +81,7 @@ public sealed record ChattInvitation(ModePlay Mode, int MaxPlayer, string? RoomI
             var asset = World.Current.Resources.Load<TextAsset>(name);
             if (asset == null) continue;
             var table = DataText.FromJson(asset.text, name);
-            if (table.msgJoin != own.msgJoin || table.findUser != own.findUser) list.Add(table);
+            if (table.findUser != own.findUser || !table.popupPlay.SequenceEqual(own.popupPlay)) list.Add(table);
         }
         return _tables = list.ToArray();
     }

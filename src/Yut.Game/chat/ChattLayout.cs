@@ -32,8 +32,9 @@ public static class ChattLayout
     /// <summary>Where the strip sits: its centre and width; a width of 100 or less leaves only the chat mark.</summary>
     public readonly record struct Place(float X, float Y, float W);
 
-    // The developer rows of the test builds take the top bar, so there the strip shrinks to its mark.
-    private static Place PlayPlace(World world) => world.IsDevelopmentBuild ? new Place(290, 592, 100) : new Place(52, 592, 576);
+    // Between the home and help buttons; the developer row of the test builds takes that bar, so there
+    // the strip shrinks to its mark under the help button.
+    private static Place PlayPlace(World world) => world.IsDevelopmentBuild ? new Place(296, 496, 90) : new Place(0, 592, 468);
 
     public static Chatt Build(GameObject canvas, BaseScene scene, Place place, bool invite)
     {

@@ -42,6 +42,8 @@ public sealed class ScriptedChatSocket : ISocketIoClient
 
     public event Action? Closed;
 
+    public bool Handles(string eventName) => _handlers.ContainsKey(eventName);
+
     public void Raise(string eventName, string json)
     {
         if (_handlers.TryGetValue(eventName, out var list))

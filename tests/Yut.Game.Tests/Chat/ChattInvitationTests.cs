@@ -1,0 +1,82 @@
+using Yut.Engine;
+using Yut.Game;
+
+namespace Yut.Game.Tests.Chat;
+
+/// <summary>The invitation line: written in one language, read back in either, and only ever as an invitation.</summary>
+public class ChattInvitationTests
+{
+    public static TheoryData<string, ModePlay, int, string?> Games()
+    {
+        var data = new TheoryData<string, ModePlay, int, string?>();
+        foreach (var language in new[] { "en", "ko" })
+        foreach (var (mode, n) in new[] { (ModePlay.none, 2), (ModePlay.none, 6), (ModePlay.team2, 4), (ModePlay.team2, 6), (ModePlay.team3, 6), (ModePlay.mode, 2) })
+        foreach (var room in new[] { "4821", null })
+            data.Add(language, mode, n, room);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void An_invitation_written_in_one_language_reads_back_in_the_other(string poster, ModePlay mode, int n, string? room)
+    {
+        var host = GameHost.Start(BaseScene.SCENE_OPTION, poster == "en" ? "ko" : "en");
+        var table = DataText.FromJson(host.World.Resources.Load<TextAsset>(poster == "ko" ? DataTable.RESOURCE_KR : DataTable.RESOURCE_EN)!.text, "t");
+        var line = ChattInvitation.Text(table, mode, n, room);
+        Assert.Equal(new ChattInvitation(mode, n, room), ChattInvitation.Parse(line));
+    }
+
+    [Theory]
+    [InlineData("hello 4821 everyone")]
+    [InlineData("Solo 4 players")]
+    [InlineData("Solo 4 players -1 Room joined")]
+    [InlineData("Solo 4 players 48 Room joined")]
+    [InlineData("Solo 9 players 4821 Room joined")]
+    [InlineData("")]
+    public void Other_lines_are_not_invitations(string line)
+    {
+        GameHost.Start(BaseScene.SCENE_OPTION);
+        Assert.Null(ChattInvitation.Parse(line));
+    }
+
+    [Fact]
+    public void The_invitation_button_posts_the_room_once_asked_then_rests_fifteen_seconds()
+    {
+        var socket = Platform.SocketFactory;
+        try
+        {
+            ScriptedChatSocket.Install();
+            var host = ChatKit.Home();
+            BaseSceneLoad._modePlay = ModePlay.team3;
+            SceneHome._maxPlayer = 6;
+            host.LoadScreen(BaseScene.SCENE_LOAD_MULTI);
+            host.Frame();
+            // The game server greets, which lifts the connecting overlay.
+            ScriptedChatSocket.Made.Single(s => s.Handles("resConnect"))
+                .Raise("resConnect", "{\"result\":0,\"indexUserId\":3,\"serverTime\":\"2027-01-04T12:00:00.000Z\"}");
+            host.Advance(1.1);
+            var chatSocket = ScriptedChatSocket.Made.Single(s => s.Handles("resDisconnect") && !s.Handles("resConnect") && !s.ClosedByGame);
+            var chatt = host.Panel();
+            chatt.SetRoomId("5150");
+            chatt.SetRoomId("9999");
+            chatt.ClickView(false);
+            Assert.True(host.Click("ButtonRoomId"));
+            Assert.Contains(DataTable.GetDataText().publicRoomId, host.VisibleTexts());
+            Assert.True(host.Click("Button0"));
+            var t = DataTable.GetDataText();
+            var sent = chatSocket.Sent.Single(s => s.name == "reqMessage").json!;
+            Assert.Contains("\"message\":\"" + ChattInvitation.Text(t, ModePlay.team3, 6, "5150") + "\",\"color\":\"cyan\"", sent);
+            Assert.False(chatt._buttonRoomId!.interactable);
+            host.Advance(14.9);
+            Assert.False(chatt._buttonRoomId.interactable);
+            host.Advance(0.2);
+            Assert.True(chatt._buttonRoomId.interactable);
+            Assert.True(host.Click("ButtonRoomId"));
+            Assert.Equal(2, chatSocket.Sent.Count(s => s.name == "reqMessage"));
+        }
+        finally
+        {
+            Platform.SocketFactory = socket;
+        }
+    }
+}
