@@ -24,6 +24,7 @@ public static class SinglePlayLayout
     {
         var scene = PlayScreenLayout.Build<ScenePlaySingle>(world, BaseScene.SCENE_PLAY_SINGLE);
         scene._gTestYut = BuildTestYut(scene._canvas, scene);
+        ChattLayout.ForSinglePlay(scene._canvas, scene);
         return scene;
     }
 
@@ -33,6 +34,7 @@ public static class SinglePlayLayout
         var panel = BuildSignPanel(scene._canvas, "ButtonsStartYut");
         scene._baseButtonsStartYut = panel.AddComponent<ButtonsStartYutClick>();
         scene._viewYut = BuildViewYut(scene._canvas);
+        ChattLayout.ForSinglePlay(scene._canvas, scene);
         return scene;
     }
 

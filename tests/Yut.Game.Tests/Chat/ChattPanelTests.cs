@@ -234,4 +234,39 @@ public class ChattPanelTests : IDisposable
         Assert.True(host.Click("ButtonChattClose"));
         Assert.DoesNotContain(T.nociceChat, host.VisibleTexts());
     }
+
+    private static HeadlessHost SinglePlay(HeadlessHost host, bool ranmat)
+    {
+        PreferenceStore.SetInt(Common.TAG_IS_RANMAT, ranmat ? 1 : 0);
+        BaseSceneLoad._modePlay = ModePlay.none;
+        SceneHome._maxPlayer = 4;
+        BaseSceneLoad._resMatchStart = SceneHome.BuildSingleMatch(ModePlay.none, 4);
+        host.LoadScreen(BaseScene.SCENE_PLAY_SINGLE);
+        host.Frame();
+        return host;
+    }
+
+    [Fact]
+    public void Single_play_keeps_the_public_chat_and_offers_a_quick_match_invitation_without_asking()
+    {
+        var host = SinglePlay(ChatKit.Home(), ranmat: true);
+        Assert.Single(ScriptedChatSocket.Made);
+        Socket.Raise("resMessage", """{"result":0,"nickname":"Joon","message":"gl","color":""}""");
+        Assert.Equal("[Joon] gl", host.Lines());
+        host.Panel().ClickView(false);
+        Assert.True(host.Click("ButtonRoomId"));
+        var sent = SentLines().Single();
+        Assert.Equal((ChattInvitation.Text(T, ModePlay.none, 4, null), "cyan"), (sent.GetProperty("message").GetString(), sent.GetProperty("color").GetString()));
+        Assert.False(host.Panel()._buttonRoomId!.interactable);
+    }
+
+    [Fact]
+    public void Single_play_with_the_chat_switched_off_takes_the_strip_away()
+    {
+        var host = ChatKit.Home();
+        Common.SetIsChatt(false);
+        SinglePlay(host, ranmat: false);
+        Assert.False(host.World.Find("ChattStrip", true)!.activeSelf);
+        Assert.False(host.Panel()._buttonRoomId!.gameObject.activeSelf);
+    }
 }
