@@ -12,7 +12,7 @@ namespace Yut.Desktop;
 public static class SimulateCommand
 {
     public const string Usage = """
-        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--fps N] [--every-frame] [--quiet]
+        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--fps N] [--every-frame] [--model [--nak] [--seize-om]] [--quiet]
           --mode    play mode (default none); mode is the two-seat selection mode
           --seats   seats: 2 to 6 individual, 4 or 6 for team2, 6 for team3, 2 for mode (default 2, or 4/6 for teams)
           --games   games to play (default 200)
@@ -20,6 +20,8 @@ public static class SimulateCommand
           --fps     frames per simulated second while anything needs every frame (default 60); 20 keeps
                     every wait of the game exact. Otherwise the clock steps from one timed event to the next.
           --every-frame  run every frame at --fps, as the device does, instead of stepping between events
+          --model   play on the rules library alone (no screens, every seat the computer), checking every step
+          --nak, --seize-om  with --model: the rule options on (default off)
           --quiet   no line per game, only the summary
         """;
 
@@ -28,7 +30,8 @@ public static class SimulateCommand
         ModePlay mode = ModePlay.none;
         int? seats = null;
         int games = 200, seed = 7, fps = SingleSimulator.FPS;
-        bool quiet = false, everyFrame = false;
+        bool quiet = false, everyFrame = false, model = false;
+        int optNak = 0, optSeizeOm = 0;
         try
         {
             for (int i = 0; i < args.Count; i++)
@@ -47,6 +50,9 @@ public static class SimulateCommand
                         if (fps is < 1 or > 1000) throw new ArgumentException("--fps takes 1 to 1000.");
                         break;
                     case "--every-frame": everyFrame = true; break;
+                    case "--model": model = true; break;
+                    case "--nak": optNak = 1; break;
+                    case "--seize-om": optSeizeOm = 1; break;
                     case "--quiet": quiet = true; break;
                     case "-h" or "--help":
                         Console.WriteLine(Usage);
@@ -57,6 +63,7 @@ public static class SimulateCommand
             seats ??= mode switch { ModePlay.team2 => 4, ModePlay.team3 => 6, _ => 2 };
             if (!SingleSimulator.IsValid(mode, seats.Value)) throw new ArgumentException($"{mode} is not played with {seats} seats.");
             if (games < 1) throw new ArgumentException("--games takes 1 or more.");
+            if (!model && optNak + optSeizeOm > 0) throw new ArgumentException("--nak and --seize-om go with --model; the screens take the options from the profile.");
         }
         catch (ArgumentException e)
         {
@@ -68,13 +75,16 @@ public static class SimulateCommand
         Log.Quiet = true;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
-        var summary = SingleSimulator.Run(mode, seats.Value, games, seed, (i, g) =>
+        void OnGame(int i, SimulatedGame g)
         {
             if (quiet) return;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game {0} (seed {1}): {2}, {3} turns, {4} throws, winner seat {5}{6}",
                 i + 1, seed + i, g.Finished ? "finished" : "NOT finished", g.Turns, g.Throws, g.WinnerSeat,
                 g.Violations.Count + g.Failures.Count > 0 ? ", PROBLEMS" : ""));
-        }, fps, everyFrame);
+        }
+        var summary = model
+            ? ModelSimulator.Run(mode, seats.Value, games, seed, optNak, optSeizeOm, OnGame)
+            : SingleSimulator.Run(mode, seats.Value, games, seed, OnGame, fps, everyFrame);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
         Console.Write(summary.Format());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "time: {0:F1} s, {1:F1} games/s, {2:F1} ms of CPU per game",

@@ -23,16 +23,4 @@ public static class ComputerOpponent
         if (ComputerPlayer.Choose(match, PlayModel.DeviceRandom) is not { } c) return null;
         return new ComputerMove(c.Yut, PlayModel.UnitAt(c.Owner, c.Index));
     }
-
-    /// <summary>The stacks the current seat may move: its own in entry order, then (team play) the team-mates' stacks its pieces ride in.</summary>
-    public static List<BaseUnit> Candidates(BaseScenePlay scene)
-    {
-        var match = PlayModel.Snapshot(scene, scene._yuts, Phase.MustMove);
-        var found = new List<(int owner, int index)>();
-        ComputerPlayer.Candidates(match, scene._currIndexOrder, found);
-        var units = new List<BaseUnit>(found.Count);
-        foreach (var (owner, index) in found)
-            if (PlayModel.UnitAt(owner, index) is { } u) units.Add(u);
-        return units;
-    }
 }

@@ -56,13 +56,12 @@ public sealed class LocalSeatDriver
         return true;
     }
 
-    // The local seat may pick when the enter button is offered or one of its stacks is selectable.
+    // The local seat may pick when the enter button is offered or one of the stacks it may touch is selectable.
     private static bool CanPick(BaseScenePlay scene, int me)
     {
         if (scene._buttonStartUnit.IsShown) return true;
-        foreach (var u in ComputerOpponent.Candidates(scene))
-            if (u._button.interactable) return true;
-        return false;
+        if (me >= 0 && me < BaseUnit._units.Length && BaseUnit._units[me].Any(u => u._button.interactable)) return true;
+        return BaseScenePlay.IsTeamPlay() && UnitPlayer.GetSelectSubUnit(me).Any(u => u._button.interactable);
     }
 
     private bool Click(GameObject? obj)

@@ -300,6 +300,9 @@ public sealed class SimulationSummary
     public long Frames;
     public readonly List<string> Examples = new();
 
+    /// <summary>Played on the rules library alone: there is no clock, so no game length to report.</summary>
+    public bool WithoutScreens;
+
     public SimulationSummary(ModePlay mode, int seats)
     {
         Mode = mode;
@@ -339,7 +342,8 @@ public sealed class SimulationSummary
         double n = Math.Max(1, Finished);
         sb.AppendLine(string.Format(c, "mean turns per game: {0:F1}", Turns / n));
         sb.AppendLine(string.Format(c, "mean throws per game: {0:F1}", Throws / n));
-        sb.AppendLine(string.Format(c, "mean game length: {0:F0} s of play in {1:F0} frames", SimulatedSeconds / Math.Max(1, Games), (double)Frames / Math.Max(1, Games)));
+        if (!WithoutScreens)
+            sb.AppendLine(string.Format(c, "mean game length: {0:F0} s of play in {1:F0} frames", SimulatedSeconds / Math.Max(1, Games), (double)Frames / Math.Max(1, Games)));
         var words = new[] { "back-do", "do", "gae", "geol", "yut", "mo", "nak" };
         sb.Append("throws:");
         for (int i = 0; i < Outcomes.Length; i++) sb.Append(string.Format(c, " {0} {1}", words[i], Outcomes[i]));
