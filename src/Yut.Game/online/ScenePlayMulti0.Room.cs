@@ -38,33 +38,21 @@ public partial class ScenePlayMulti0
         }
     }
 
-    private static bool IsSeat(int indexOrder) => indexOrder >= 0 && indexOrder < Match.userDatas.Length;
-
-    private string Nickname(int indexOrder)
-    {
-        var panels = _uIRootCountUnit._cUnits;
-        return indexOrder >= 0 && indexOrder < panels.Length ? panels[indexOrder]._textNickname.text : "";
-    }
-
-    private void ShowExitUser(int indexOrder) =>
-        StartToastImageUnit("[" + Nickname(indexOrder) + "] " + DataTable.GetDataText().exitUser, indexOrder);
+    private static void ShowExitUser(int indexOrder) => MessageChat.ShowMessage(indexOrder, DataTable.GetDataText().exitUser);
 
     /// <summary>A user left mid-game: with nobody else at the table the game is won by abstention.</summary>
     public void OnResDisconnect(ResDisconnect res)
     {
         int seat = res.indexOrder;
-        if (!IsSeat(seat)) return;
+        if (!OnlineMatch.IsSeat(seat)) return;
         Match.userDatas[seat].indexUserId = -1;
-        int present = Match.userDatas.Count(u => u.indexUserId != -1);
-        if (present == 1)
+        if (OnlineMatch.CountSidesLeft() == 1)
         {
             if (EndGame(DataTable.GetDataText().abstentionOpp)) Common.AddMultiRecord(AddRecordWin);
             return;
         }
         ShowExitUser(seat);
-        if (seat < BaseUnit._units.Length)
-            foreach (var stack in BaseUnit._units[seat].ToList()) stack.AddUnit(false);
-        if (seat < _uIRootCountUnit._cUnits.Length) _uIRootCountUnit._cUnits[seat].gameObject.SetActive(false);
+        OnlineMatch.RemoveUnits(this, seat);
         if (seat == _currIndexOrder) NextTurn();
     }
 
@@ -98,8 +86,7 @@ public partial class ScenePlayMulti0
         }
         else if (index == 0)
         {
-            Conn?.ReqDisconnect(false);
-            Conn?.Destroy();
+            OnlineMatch.Leave(false);
             StartSceneHome(true);
         }
     }
@@ -114,28 +101,20 @@ public partial class ScenePlayMulti0
     /// </summary>
     public void OnResRetryStart(ResRetryStart res)
     {
-        var users = Match.userDatas;
-        for (int i = 0; i < users.Length && i < res.userDatas.Length; i++)
-        {
-            users[i].recordWin = res.userDatas[i].recordWin;
-            users[i].recordLose = res.userDatas[i].recordLose;
-        }
-        if (Conn is { } conn) Match.timeTurnEnd = conn.GetServerTime().AddSeconds(FIRST_TURN_SECONDS);
+        OnlineMatch.ApplyRetryStart(res);
         StartScenePlayMulti();
     }
 
     /// <summary>The other user left after the game: no rematch any more; without an open result the screen goes home.</summary>
     public void OnResDisconnectOver(ResDisconnect res)
     {
-        if (!IsSeat(res.indexOrder)) return;
+        if (!OnlineMatch.IsSeat(res.indexOrder)) return;
         _isServerOver = true;
-        var popup = World.Find("Canvas")?.GetComponentsInChildren<BasePopupPlayOver>().FirstOrDefault();
-        if (popup != null) popup._buttonRetry.interactable = false;
+        if (OnlineMatch.ResultPopup(World) is { } popup) popup._buttonRetry.interactable = false;
         else
         {
             _waitRetry?.gameObject.SetActive(false);
-            Conn?.ReqDisconnect(true);
-            Conn?.Destroy();
+            OnlineMatch.Leave(true);
             StartCoroutine(DelaySceneHome());
         }
         ShowExitUser(res.indexOrder);
@@ -179,21 +158,11 @@ public partial class ScenePlayMulti0
         ResetButtons();
         ClosePickWindow();
         // An open question (say, the leave popup) would swallow the end popup and leave a dead screen.
-        CloseOpenPopup();
-        Conn?.ReqDisconnect(true);
-        Conn?.Destroy();
+        OnlineMatch.CloseOpenPopup(World);
+        OnlineMatch.Leave(true);
         SetCommon();
         _common?.startPopup0(message, _ => StartSceneHome(true));
         return true;
-    }
-
-    private void CloseOpenPopup()
-    {
-        if (!Popup0._isLock) return;
-        var canvas = World.Find("Canvas");
-        if (canvas == null) return;
-        foreach (var p in canvas.GetComponentsInChildren<Popup0>()) Destroy(p.gameObject);
-        Popup0._isLock = false;
     }
 
     /// <summary>Leaves the room; a game not yet over counts as lost.</summary>
@@ -201,8 +170,7 @@ public partial class ScenePlayMulti0
     {
         if (!_isPlayOver) Common.AddMultiRecord(-1);
         _isPlayOver = true;
-        Conn?.ReqDisconnect(false);
-        Conn?.Destroy();
+        OnlineMatch.Leave(false);
     }
 
     // This mode has no pause on the server: going to the background leaves the game.

@@ -58,9 +58,6 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     /// <summary>A new deadline applies this long after it arrives, and may end the turn only after the second wait.</summary>
     public const float TURN_END_APPLY = 2f, TURN_END_ARM = 10f;
 
-    /// <summary>The first deadline of a rematch, as the server gives a new game.</summary>
-    public const double FIRST_TURN_SECONDS = 45;
-
     /// <summary>The length of a pick window, for the draining bar.</summary>
     public const float PICK_SECONDS = 5f;
 
@@ -159,7 +156,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     public void TickPickWindow()
     {
         if (_timeEnd == DateTime.MaxValue || !_baseButtonsStartYut.gameObject.activeSelf) return;
-        double left = Conn?.GetTimeLimit(_timeEnd).TotalSeconds ?? 0;
+        double left = OnlineClock.Left(_timeEnd);
         if (left <= 0)
         {
             _timeEnd = DateTime.MaxValue;
@@ -177,8 +174,8 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     /// <summary>Seconds left in the open pick window, with the fraction; 0 when none is open.</summary>
     public float PickSecondsLeft()
     {
-        if (_timeEnd == DateTime.MaxValue || Conn is not { } conn) return 0;
-        return (float)Math.Max(0, conn.GetTimeLimit(_timeEnd).TotalSeconds);
+        if (_timeEnd == DateTime.MaxValue) return 0;
+        return (float)Math.Max(0, OnlineClock.Left(_timeEnd));
     }
 
     private void ShowPickPrompt(bool isMine)
@@ -329,7 +326,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
             if (_isPlayOver) yield break;
             TickPickWindow();
             if (_flagNextTurn) continue;
-            double left = Conn?.GetTimeLimit(Match.timeTurnEnd).TotalSeconds ?? double.MaxValue;
+            double left = OnlineClock.Left(Match.timeTurnEnd);
             if (left >= 0)
             {
                 _uIRootCountUnit.SetTimeLimit((int)Math.Min(left, 999));

@@ -50,14 +50,15 @@ public sealed class DuelLiveTests : IAsyncLifetime
         SceneHome._maxPlayer = 2;
         ConnectSocketIO.MonotonicSeconds = () => host.World.Time.timeAsDouble;
         host.LoadScreen(BaseScene.SCENE_OPTION);
-        ConnectSocketIO.Template.Instantiate(host.World, null).GetComponent<ConnectSocketIO>()!.Set("127.0.0.1", _server.Port);
+        SceneHome._resServerInfo = new ClientHttp.ResServerInfo { mIp2s = "127.0.0.1", mPort2s = _server.Port };
+        SceneLoadMulti.SetSocketIO(ConnectSocketIO.Template);
         var conn = ConnectSocketIO.getInstance()!;
         Assert.True(RealWait(() => conn._resConnect.indexUserId > 0, host), "no greeting from the game server");
         conn.ReqMatch("-1");
         var peer = new DuelPeer(_server, () => Duel?._currIndexOrder ?? -1) { MissingWindow = 2, LateWindow = 3 };
         Assert.True(RealWait(() => peer.Started && conn._resMatchStart.userDatas.Length == 2, host), "the match never started");
         BaseSceneLoad._resMatchStart = conn._resMatchStart;
-        BaseScene.StartScenePlayMulti();
+        SceneLoadMulti.ResMatchStart();
         host.Frame();
         var scene = Duel!;
 

@@ -28,7 +28,7 @@ public sealed class DuelTable
         SceneHome._maxPlayer = 2;
         ConnectSocketIO.MonotonicSeconds = () => host.World.Time.timeAsDouble;
         host.LoadScreen(BaseScene.SCENE_OPTION);
-        ConnectSocketIO.Template.Instantiate(host.World, null).GetComponent<ConnectSocketIO>()!.Set("127.0.0.1", 0);
+        SceneLoadMulti.SetSocketIO(ConnectSocketIO.Template);
         var table = new DuelTable(host, socket);
         socket.Receive("resConnect", "{\"result\":0,\"indexUserId\":7,\"serverTime\":\"" + Time(Device.Now) + "\"}");
         socket.Receive("resMatchStart", "{\"result\":0,\"timeTurnEnd\":\"" + table.ServerIn(45) + "\",\"indexOrder\":" + me +
@@ -36,7 +36,7 @@ public sealed class DuelTable
             "{\"indexUserId\":7,\"indexUnit\":0,\"indexUnitS\":-1,\"recordWin\":0,\"recordLose\":0,\"indexTeam\":0,\"nickname\":\"Mina\"}," +
             "{\"indexUserId\":8,\"indexUnit\":1,\"indexUnitS\":-1,\"recordWin\":0,\"recordLose\":0,\"indexTeam\":1,\"nickname\":\"Joon\"}]}");
         BaseSceneLoad._resMatchStart = table.Conn._resMatchStart;
-        BaseScene.StartScenePlayMulti();
+        SceneLoadMulti.ResMatchStart();
         host.Frame();
         return table;
     }
