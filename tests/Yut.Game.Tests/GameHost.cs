@@ -11,6 +11,7 @@ public static class GameHost
         Log.Quiet = true;
         GameStatics.ResetAll();
         var host = new HeadlessHost(null, seed, language, store, development);
+        ConnectSocketIO.MonotonicSeconds = () => host.World.Time.timeAsDouble;
         new YutGame().Configure(host.World);
         host.LoadScreen(screen ?? new YutGame().FirstScreen);
         return host;

@@ -46,6 +46,12 @@ ioServer.on('connection', (socket) => {
   }
 });
 
+// Engine.IO writes one packet at a time; a close must wait for those already emitted.
+function afterWrites(s, then) {
+  if (s.conn.writeBuffer.length === 0 && s.conn.transport.writable) then();
+  else setTimeout(() => afterWrites(s, then), 5);
+}
+
 function targets(conn) {
   return conn ? [sockets.get(conn)].filter(Boolean) : [...sockets.values()];
 }
@@ -57,7 +63,7 @@ readline.createInterface({ input: process.stdin }).on('line', (line) => {
     switch (cmd.op) {
       case 'emit': if (cmd.data === undefined) s.emit(cmd.name); else s.emit(cmd.name, cmd.data); break;
       case 'raw': s.conn.transport.socket.send(cmd.text); break;
-      case 'drop': s.conn.transport.socket.close(); break;
+      case 'drop': afterWrites(s, () => s.conn.transport.socket.close()); break;
       case 'eioclose': s.conn.sendPacket('close'); break;
     }
   }

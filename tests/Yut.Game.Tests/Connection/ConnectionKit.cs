@@ -17,7 +17,6 @@ public sealed class ConnectionKit : IDisposable
         Host.World.RegisterScreen("ConnTest", w => ScreenFrame.Build<CountingScene>(w, "ConnTest"));
         Host.LoadScreen("ConnTest");
         Host.Frame();
-        ConnectSocketIO.MonotonicSeconds = () => Host.World.Time.timeAsDouble;
         if (scripted)
             Platform.SocketFactory = () =>
             {
