@@ -104,7 +104,7 @@ public sealed class CommandLine
           --size WxH            window size for this run (default: the remembered one, else 540x960)
           --fullscreen          open in borderless full screen
           --dev                 development build: developer controls and frame-rate readout
-          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices; or art (contact sheet); option (the options screen);
+          --demo KIND           open on a sample of the notices: toast, popup0, popup1, loading, notices, transfer, transfer-saved; or art (contact sheet); option (the options screen);
                                 or a game table: board, turn, over, overteam
                                 or datamove (the transfer panel), interstitial, rewarded (the house ads)
           --players N           seats at the demo table, 2 to 6 (default 4)
