@@ -7,6 +7,7 @@
 //          {"op":"raw","conn":1,"text":"42[\"resYut\",\"x\"]"}    (a frame as is, for forged input)
 //          {"op":"drop","conn":1}                                   (close the WebSocket, after what was sent)
 //          {"op":"eioclose","conn":1}                               (send the Engine.IO close packet)
+//          {"op":"flood","conn":1,"name":"resYut","count":20000}     (that many events at once)
 'use strict';
 const http = require('http');
 const readline = require('readline');
@@ -65,6 +66,7 @@ readline.createInterface({ input: process.stdin }).on('line', (line) => {
       case 'raw': s.conn.transport.socket.send(cmd.text); break;
       case 'drop': afterWrites(s, () => s.conn.transport.socket.close()); break;
       case 'eioclose': s.conn.sendPacket('close'); break;
+      case 'flood': for (let i = 0; i < cmd.count; i++) s.emit(cmd.name, { result: 0, i }); break;
     }
   }
   if (cmd.op === 'quit') process.exit(0);

@@ -108,6 +108,8 @@ public sealed class EngineIoClient : ISocketIoClient
             if (_closed) break;
             if (_handlers.TryGetValue(name, out var list))
                 for (int i = 0; i < list.Count; i++) Call(list[i], data);
+            else if (name is not ("open" or "connect" or "disconnect" or "close" or "error"))
+                Log.WarnOnce("socket: dropped an event nothing listens to");
             if (name == "close") Closed?.Invoke();
         }
         _draining.Clear();
@@ -124,10 +126,22 @@ public sealed class EngineIoClient : ISocketIoClient
         }
     }
 
+    /// <summary>Server events waiting for the main thread beyond this are dropped: a flood must not grow without bound.</summary>
+    public const int MaxQueued = 10_000;
+
     private void Enqueue(string name, string data)
     {
         if (_closed) return;
-        lock (_gate) _queue.Add((name, data));
+        lock (_gate)
+        {
+            // The client's own notices always get through, so a flood still ends in "close".
+            if (_queue.Count >= MaxQueued && name is not ("open" or "connect" or "disconnect" or "close"))
+            {
+                Log.WarnOnce("socket: events arrive faster than the game takes them; some were dropped");
+                return;
+            }
+            _queue.Add((name, data));
+        }
         if (_world != null && Interlocked.Exchange(ref _drainPosted, 1) == 0) _world.Post(_drain);
     }
 
@@ -146,9 +160,10 @@ public sealed class EngineIoClient : ISocketIoClient
             }
             if (_closed) break;
             Enqueue("close", "");
-            delay = opened ? _options.ReconnectDelay : Min(delay * 2, _options.ReconnectDelayMax);
-            try { await Task.Delay(opened ? _options.ReconnectDelay : delay, _lifetime.Token); }
+            if (opened) delay = _options.ReconnectDelay;
+            try { await Task.Delay(delay, _lifetime.Token); }
             catch (OperationCanceledException) { break; }
+            if (!opened) delay = Min(delay * 2, _options.ReconnectDelayMax);
         }
     }
 

@@ -74,6 +74,8 @@ public sealed class InteropServer : IDisposable
 
     public void Drop(int conn) => Send(new JsonObject { ["op"] = "drop", ["conn"] = conn });
 
+    public void Flood(int conn, string name, int count) => Send(new JsonObject { ["op"] = "flood", ["conn"] = conn, ["name"] = name, ["count"] = count });
+
     public void EngineClose(int conn) => Send(new JsonObject { ["op"] = "eioclose", ["conn"] = conn });
 
     private void Send(JsonObject cmd)

@@ -197,4 +197,20 @@ public class SocketIoInteropTests : IDisposable
         client.Close();
         Assert.DoesNotContain("open", log);
     }
+
+    [Fact]
+    public void A_flood_the_game_cannot_take_is_cut_at_the_queue_limit_and_the_close_still_comes()
+    {
+        var server = Server("--no-greet");
+        var (client, log) = Client(server.Port, new SocketIoOptions { ReconnectDelay = TimeSpan.FromSeconds(30) }, "resYut");
+        client.Connect();
+        Pump(client, () => log.Contains("connect"));
+        server.Flood(1, "resYut", EngineIoClient.MaxQueued + 500);
+        server.Drop(1);
+        server.WaitFor(o => (string?)o["event"] == "$disconnect", 30);
+        Thread.Sleep(200);
+        client.DispatchEvents();
+        Assert.Equal(EngineIoClient.MaxQueued, log.Count(l => l.StartsWith("resYut")));
+        Assert.Equal(["disconnect", "close"], log[^2..]);
+    }
 }
