@@ -25,7 +25,7 @@ double Cpu() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds
 // Warm-up, so tiered compilation is out of the figures.
 foreach (var (mode, seats) in tables)
     for (int i = 0; i < 500; i++) ModelSimulator.PlayOne(mode, seats, seed + i, check: false);
-for (int i = 0; i < 3; i++) SingleSimulator.PlayOne(ModePlay.none, 4, seed + i);
+for (int i = 0; i < 20; i++) SingleSimulator.PlayOne(ModePlay.none, 4, seed + i);
 
 Console.WriteLine($"rules library: {games} games per table, seeds {seed} to {seed + games - 1}, every seat the computer");
 Console.WriteLine("table        games/s   CPU µs/game   throws/game   turns/game   problems");

@@ -140,6 +140,27 @@ public sealed class MatchState
         return false;
     }
 
+    /// <summary>How many stacks hold the seat's pieces: its own, and (team play) team-mates' stacks it rides in.</summary>
+    public int StacksHolding(int seat)
+    {
+        if (!IsSeat(seat)) return 0;
+        int count = _stacks[seat].Count;
+        if (IsTeamPlay)
+            foreach (var list in _stacks)
+                foreach (var s in list)
+                    if (s.Carries(seat)) count++;
+        return count;
+    }
+
+    /// <summary>Whether the current seat may bring a new piece on with one of the pending throws now.</summary>
+    public bool CanEnter(int seat)
+    {
+        if (!IsSeat(seat)) return false;
+        foreach (var y in _pending)
+            if (CheckMove(seat, seat, _stacks[seat].Count, y, out _) == Refusal.None) return true;
+        return false;
+    }
+
     /// <summary>Only back-dos are pending (at least one).</summary>
     public bool IsBackdoOnly()
     {

@@ -46,6 +46,19 @@ public class MatchStateTests
         Assert.Equal(phase, m.Phase);
     }
 
+    [Theory]
+    [InlineData(new[] { Yut.backdo }, 4, false)]
+    [InlineData(new[] { Yut.backdo, Yut.doo }, 4, true)]
+    [InlineData(new[] { Yut.gae }, 0, false)]
+    public void A_new_piece_may_enter_only_with_a_forward_throw_and_a_piece_waiting(Yut[] pending, int waiting, bool can)
+    {
+        var m = Game();
+        m.Place(0, S("O3"), 1);
+        m.SetSeat(0, true, waiting, Math.Max(waiting + 1, 1));
+        m.SetTurn(0, pending, Phase.MustMove);
+        Assert.Equal(can, m.CanEnter(0));
+    }
+
     [Fact]
     public void Yut_and_mo_give_another_throw_before_any_move()
     {
@@ -125,6 +138,10 @@ public class MatchStateTests
         var moves = new List<MoveOption>();
         m.LegalMoves(moves);
         Assert.Contains(new MoveOption(1, 0, Yut.doo, S("O5")), moves);
+        Assert.Equal(1, m.StacksHolding(3));
+        Assert.True(m.HasPieceOnBoard(3));
+        Assert.True(m.CanEnter(3));
+        Assert.False(m.CanEnter(0));
         m.SetTurn(0, new[] { Yut.gae }, Phase.MustMove);
         m.Move(0, 0, 0, Yut.gae);
         Assert.Equal(4, m.WaitingOf(1));

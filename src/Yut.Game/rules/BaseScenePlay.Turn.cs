@@ -136,9 +136,13 @@ public abstract partial class BaseScenePlay
         SoundEffect.GetInstance().Play(sound);
     }
 
+    /// <summary>
+    /// Offers the local user a move: the enter-a-piece button when the rules let a piece enter with a pending
+    /// throw (a piece waits and a forward throw is pending), and the user's stacks.
+    /// </summary>
     protected void SetBStartUnitActive(bool isActive)
     {
-        bool show = isActive && _uIRootCountUnit.GetCountUnit(LocalIndexOrder) > 0 && !_uiRootYutInfo.IsBackdo();
+        bool show = isActive && PlayModel.Snapshot(this, _yuts, Phase.MustMove).CanEnter(LocalIndexOrder);
         _buttonStartUnit.SetActive(show);
         UnitPlayer.SetInteractable(isActive);
     }

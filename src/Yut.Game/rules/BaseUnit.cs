@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Yut.Engine;
+using Yut.Rules;
 
 namespace Yut.Game;
 
@@ -114,34 +115,17 @@ public abstract class BaseUnit : Component
         _ => new Color(0, 160 / 255f, 1, 1),
     };
 
-    /// <summary>Whether the player has a piece on the board, in a stack of its own or riding with a team-mate.</summary>
-    public static bool IsCountBoardUnit(int indexOrder)
-    {
-        if (!Valid(indexOrder)) return false;
-        if (BaseScenePlay.IsTeamPlay())
-        {
-            int team = BaseScenePlay.TeamOf(indexOrder);
-            for (int i = 0; i < _units.Length; i++)
-            {
-                if (BaseScenePlay.TeamOf(i) != team) continue;
-                foreach (var u in _units[i])
-                    if (u.HasVisibleSubUnit(indexOrder)) return true;
-            }
-        }
-        return _units[indexOrder].Count > 0;
-    }
+    /// <summary>Whether the player has a piece on the board, in a stack of its own or riding with a team-mate (the rules' count).</summary>
+    public static bool IsCountBoardUnit(int indexOrder) =>
+        BaseScenePlay._baseScenePlay is { } scene && PlayModel.Snapshot(scene, scene._yuts, Phase.MustMove).HasPieceOnBoard(indexOrder);
 
-    /// <summary>How many stacks hold the player's pieces, not counting one that is leaving the board.</summary>
+    /// <summary>How many stacks hold the player's pieces, not counting one that is leaving the board (the rules' count).</summary>
     public static int GetViewUnitCount(int indexOrder, BaseUnit? unitExit)
     {
-        if (!Valid(indexOrder)) return 0;
-        if (!BaseScenePlay.IsTeamPlay()) return _units[indexOrder].Count - (unitExit != null && _units[indexOrder].Contains(unitExit) ? 1 : 0);
-        int count = 0;
-        foreach (var list in _units)
-            foreach (var u in list)
-                if (u != unitExit && u.HasVisibleSubUnit(indexOrder)) count++;
-        count += _units[indexOrder].Count;
-        if (unitExit != null && unitExit._indexOrder == indexOrder) count--;
+        if (BaseScenePlay._baseScenePlay is not { } scene) return 0;
+        int count = PlayModel.Snapshot(scene, scene._yuts, Phase.MustMove).StacksHolding(indexOrder);
+        // A stack still on its station is read into the rules; one already walking home is not.
+        if (unitExit != null && unitExit._posBoardCurr != null && unitExit.PiecesOf(indexOrder) > 0) count--;
         return count;
     }
 
