@@ -179,12 +179,16 @@ public sealed class EngineIoClient : ISocketIoClient
         private long _pongs;
         private int _finished;
         private bool _namespaceOpen;
+        private bool _pinging;
 
         public Connection(EngineIoClient client) => _client = client;
 
         public void Send(byte[] frame) => _out.Writer.TryWrite(frame);
 
-        /// <summary>The game's close: DISCONNECT and CLOSE go out behind every frame already queued, then the socket closes.</summary>
+        /// <summary>
+        /// The game's close: DISCONNECT and CLOSE go out behind every frame already queued, then the
+        /// WebSocket close; the connection ends when the server closes too, or after three seconds.
+        /// </summary>
         public void Finish()
         {
             if (Interlocked.Exchange(ref _finished, 1) != 0) return;
@@ -272,6 +276,8 @@ public sealed class EngineIoClient : ISocketIoClient
             switch (SocketIoPackets.Parse(frame, out var name, out var data))
             {
                 case SocketIoPackets.Kind.Open:
+                    if (_pinging) return true;
+                    _pinging = true;
                     var interval = SocketIoPackets.ServerPingInterval(data) is { } s && s < _client._options.PingInterval ? s : _client._options.PingInterval;
                     _ = Task.Run(() => PingLoopAsync(interval));
                     return true;
@@ -317,10 +323,6 @@ public sealed class EngineIoClient : ISocketIoClient
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException)
             {
-            }
-            finally
-            {
-                if (_finished != 0) _stop.Cancel();
             }
         }
 
