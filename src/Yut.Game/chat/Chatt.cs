@@ -26,6 +26,7 @@ public sealed class Chatt : Component
     public GameObject? _gWindow;
     public Button? _buttonJoin;
     public Text? _textJoin;
+    public GameObject? _gBody;
 
     public string _nickname = "";
     public readonly List<string> _listMessage = new();
@@ -354,7 +355,10 @@ public sealed class Chatt : Component
     {
         if (_buttonJoin == null || BaseScene.GetCurrentScene() is not SceneHome) return;
         _invitation = invitation;
-        if (_textJoin != null) _textJoin.text = invitation.RoomId ?? DataTable.GetDataText().findUser;
+        var t = DataTable.GetDataText();
+        // In the reader's own words, whatever language the invitation was posted in.
+        if (_textJoin != null) _textJoin.text = ChattInvitation.ModeText(t, invitation.Mode, invitation.MaxPlayer) + "  ·  " + (invitation.RoomId ?? t.findUser);
+        if (_gBody != null) ChattLayout.MakeRoomForJoin(_gBody);
         _buttonJoin.gameObject.SetActive(true);
     }
 

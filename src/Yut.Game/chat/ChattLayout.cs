@@ -12,6 +12,19 @@ public static class ChattLayout
     public const int SORTING_ORDER = 50;
     public const float PANEL_W = 680, PANEL_H = 980, BODY_H = 640;
     public const float FONT_LINE = 27;
+    public const float JOIN_H = 72, JOIN_GAP = 10;
+
+    /// <summary>Shortens the board of lines from below so the join row fits under it.</summary>
+    public static void MakeRoomForJoin(GameObject body)
+    {
+        if (body.size.Y < BODY_H) return;
+        float cut = JOIN_H + JOIN_GAP;
+        body.size = new System.Numerics.Vector2(body.size.X, body.size.Y - cut);
+        var p = body.localPosition;
+        body.localPosition = new System.Numerics.Vector3(p.X, p.Y + cut / 2, p.Z);
+        foreach (var child in new[] { body.Find("ChattLines"), body.Find("ChattLines/TextChatt") })
+            if (child != null) child.size = new System.Numerics.Vector2(child.size.X, child.size.Y - cut);
+    }
 
     /// <summary>Home: the strip above the ad banner; the join button takes invitations into matchmaking.</summary>
     public static Chatt ForHome(GameObject canvas, BaseScene scene) =>
@@ -80,11 +93,13 @@ public static class ChattLayout
         lines.lineSpacing = 1.3f;
         chatt._textChatt = lines;
 
-        // An invitation seen in the chat: one tap takes the user to that room.
-        var join = Theme.Button(panelNode, "ButtonJoin", "", PANEL_W / 2 - 170, bodyY - BODY_H / 2 + 52, 240, 68, ButtonStyle.Gold, chatt.ClickJoin);
-        Ui.Picture(join.gameObject, "Icon", HomeIcons.Globe, -80, 0, 40, 40).color = Theme.Ink;
-        chatt._textJoin = Theme.Label(join.gameObject, "TextJoin", "", 24, 0, 160, 60, Theme.FontBody, Theme.Ink);
+        // An invitation seen in the chat: a gold row under the lines (the board gives it room), one tap to join.
+        var join = Theme.Button(panelNode, "ButtonJoin", "", 0, bodyY - BODY_H / 2 + JOIN_H / 2, PANEL_W - 56, JOIN_H, ButtonStyle.Gold, chatt.ClickJoin);
+        Ui.Picture(join.gameObject, "Icon", HomeIcons.Globe, -(PANEL_W - 56) / 2 + 44, 0, 40, 40).color = Theme.Ink;
+        chatt._textJoin = Theme.Label(join.gameObject, "TextJoin", "", 10, 0, PANEL_W - 200, JOIN_H - 8, Theme.FontBody, Theme.Ink);
+        Ui.Picture(join.gameObject, "Arrow", JoinMark, (PANEL_W - 56) / 2 - 44, 0, 36, 36).color = Theme.Ink;
         chatt._buttonJoin = join;
+        chatt._gBody = body.gameObject;
 
         // Input row: invitation, the line, send.
         float inputY = bodyY - BODY_H / 2 - 70;
@@ -130,7 +145,17 @@ public static class ChattLayout
         chatt._textLine = line;
     }
 
-    private static Sprite? _send;
+    private static Sprite? _send, _join;
+
+    private static Sprite JoinMark => _join ??= MakeJoin();
+
+    private static Sprite MakeJoin()
+    {
+        var p = new Painter(64, 64);
+        p.Line(14, 32, 48, 32, 8, Color.White);
+        p.Polygon(new[] { (36f, 14f), (58f, 32f), (36f, 50f) }, Color.White);
+        return p.ToSprite("mark-join");
+    }
 
     // A paper plane: language-free, so one button serves both tables.
     private static Sprite SendMark => _send ??= MakeSend();

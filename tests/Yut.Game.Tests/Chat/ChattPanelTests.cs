@@ -250,12 +250,18 @@ public class ChattPanelTests : IDisposable
     public void Single_play_keeps_the_public_chat_and_offers_a_quick_match_invitation_without_asking()
     {
         var host = SinglePlay(ChatKit.Home(), ranmat: true);
-        Assert.Single(ScriptedChatSocket.Made);
-        Socket.Raise("resMessage", """{"result":0,"nickname":"Joon","message":"gl","color":""}""");
+        var chat = Assert.Single(ScriptedChatSocket.Made, m => m.Port == SceneHome.PORT_CHAT);
+        // The background match request is answered, which lifts the overlay over the single game.
+        var game = Assert.Single(ScriptedChatSocket.Made, m => m.Handles("resConnect"));
+        game.Raise("resConnect", """{"result":0,"indexUserId":3,"serverTime":"2027-01-04T12:00:00.000Z"}""");
+        host.Frame();
+        game.Raise("resMatch", """{"result":0,"userCount":1,"roomId":"4821"}""");
+        host.Frame();
+        chat.Raise("resMessage", """{"result":0,"nickname":"Joon","message":"gl","color":""}""");
         Assert.Equal("[Joon] gl", host.Lines());
         host.Panel().ClickView(false);
         Assert.True(host.Click("ButtonRoomId"));
-        var sent = SentLines().Single();
+        var sent = JsonDocument.Parse(chat.Sent.Single(x => x.name == "reqMessage").json!).RootElement;
         Assert.Equal((ChattInvitation.Text(T, ModePlay.none, 4, null), "cyan"), (sent.GetProperty("message").GetString(), sent.GetProperty("color").GetString()));
         Assert.False(host.Panel()._buttonRoomId!.interactable);
     }

@@ -107,7 +107,7 @@ public sealed class LiveChatTests : IAsyncLifetime
         joon.Say("Joon", ChattInvitation.Text(table, ModePlay.none, 4, "4821"), "cyan");
         Assert.True(host.Until(() => host.Panel()._buttonJoin!.gameObject.activeSelf));
         host.Panel().ClickView(false);
-        Assert.Equal("4821", host.Get("TextJoin").GetComponent<Text>()!.text);
+        Assert.EndsWith("4821", host.Get("TextJoin").GetComponent<Text>()!.text);
         Assert.True(host.Click("ButtonJoin"));
         host.Frame();
         Assert.Equal(BaseScene.SCENE_LOAD_MULTI, host.World.CurrentScreen);
