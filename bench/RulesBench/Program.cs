@@ -12,6 +12,7 @@ int games = args.Length > 0 && int.TryParse(args[0], out var g) && g > 0 ? g : 2
 int screenGames = args.Length > 1 && int.TryParse(args[1], out var sg) && sg > 0 ? sg : 100;
 int held = args.Length > 2 && int.TryParse(args[2], out var h) && h > 0 ? h : 2000;
 const int seed = 7;
+const int Rounds = 5;
 Log.Quiet = true;
 var c = CultureInfo.InvariantCulture;
 (ModePlay mode, int seats)[] tables =
@@ -27,27 +28,36 @@ foreach (var (mode, seats) in tables)
     for (int i = 0; i < 500; i++) ModelSimulator.PlayOne(mode, seats, seed + i, check: false);
 for (int i = 0; i < 20; i++) SingleSimulator.PlayOne(ModePlay.none, 4, seed + i);
 
-Console.WriteLine($"rules library: {games} games per table, seeds {seed} to {seed + games - 1}, every seat the computer");
+Console.WriteLine($"rules library: {games} games per table, seeds {seed} to {seed + games - 1}, every seat the computer; median of {Rounds} rounds");
 Console.WriteLine("table        games/s   CPU µs/game   throws/game   turns/game   problems");
 bool ok = true;
 foreach (var (mode, seats) in tables)
 {
     long throws = 0, turns = 0;
     int problems = 0;
-    var wall = Stopwatch.StartNew();
-    double cpu0 = Cpu();
-    for (int i = 0; i < games; i++)
+    var rates = new double[Rounds];
+    var cpus = new double[Rounds];
+    for (int round = 0; round < Rounds; round++)
     {
-        var game = ModelSimulator.PlayOne(mode, seats, seed + i, check: false);
-        throws += game.Throws;
-        turns += game.Turns;
-        if (!game.Finished || game.Violations.Count > 0) problems++;
+        throws = turns = 0;
+        var wall = Stopwatch.StartNew();
+        double cpu0 = Cpu();
+        for (int i = 0; i < games; i++)
+        {
+            var game = ModelSimulator.PlayOne(mode, seats, seed + i, check: false);
+            throws += game.Throws;
+            turns += game.Turns;
+            if (!game.Finished || game.Violations.Count > 0) problems++;
+        }
+        cpus[round] = (Cpu() - cpu0) * 1000 / games;
+        wall.Stop();
+        rates[round] = games / wall.Elapsed.TotalSeconds;
     }
-    double cpuUs = (Cpu() - cpu0) * 1000 / games;
-    wall.Stop();
+    Array.Sort(rates);
+    Array.Sort(cpus);
     ok &= problems == 0;
     Console.WriteLine(string.Format(c, "{0,-10} {1,9:F0} {2,13:F1} {3,13:F1} {4,12:F1} {5,10}",
-        $"{mode} {seats}", games / wall.Elapsed.TotalSeconds, cpuUs, (double)throws / games, (double)turns / games, problems));
+        $"{mode} {seats}", rates[Rounds / 2], cpus[Rounds / 2], (double)throws / games, (double)turns / games, problems));
 }
 
 // The anchor: the same kind of game (4 seats, every seat played by the computer's policy) through the screens.
