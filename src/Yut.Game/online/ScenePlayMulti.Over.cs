@@ -96,6 +96,8 @@ public partial class ScenePlayMulti
     {
         _isServerOver = true;
         ConnectSocketIO.getInstance()?.Destroy();
+        // The loss is counted here, also when this arrives while the app is still away: the pause's own mark must not count it again at home.
+        Common.GetMultiRecordLoseCheck();
         Common.AddMultiRecord(-1);
         StartSceneHome(false);
     }
@@ -254,6 +256,7 @@ public partial class ScenePlayMulti
     /// <summary>Leaves the game server; an unfinished game counts as lost.</summary>
     public void Disconnect()
     {
+        Common.GetMultiRecordLoseCheck();
         if (!_isPlayOver) Common.AddMultiRecord(-1);
         _isPlayOver = true;
         OnlineMatch.Leave(false);

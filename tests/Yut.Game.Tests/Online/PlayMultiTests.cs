@@ -265,6 +265,21 @@ public sealed class PlayMultiTests
     }
 
     [Fact]
+    public void A_pause_that_ends_while_the_app_is_still_away_counts_one_loss()
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0);
+        f.TurnEnd(25);
+        f.Host.Advance(2.1);
+        f.Host.Pause();
+        f.Server("resPauseEnd");
+        f.Host.Frame();
+        Assert.True(f.IsHome());
+        f.Host.Resume();
+        f.Host.Frame();
+        Assert.Equal((0, 1), f.Record);
+    }
+
+    [Fact]
     public void A_player_leaving_a_bigger_game_takes_their_pieces_and_passes_their_turn()
     {
         var f = OnlineFixture.Match(seats: 3, me: 1);
