@@ -70,6 +70,7 @@ public static class Program
         else if (options.Demo == OptionDemo.Kind) game = new OptionDemo(game);
         else if (Array.IndexOf(ScenePlayDemo.Stages, options.Demo) >= 0) game = ScenePlayDemo.App(options.Demo!, options.Players, options.Mode);
         else if (Array.IndexOf(AdsDemo.Kinds, options.Demo) >= 0) game = new AdsDemo(game, options.Demo!);
+        else if (Array.IndexOf(OnlineDemo.Kinds, options.Demo) >= 0) game = new OnlineDemo(game, options.Demo!);
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
         else if (options.Single is { } single) game = new SingleLaunch(game, single, options.SingleSeats, options.Auto);
         return host.Run(game);
@@ -176,8 +177,8 @@ public sealed class CommandLine
                 case "--dev": o.Development = true; break;
                 case "--demo":
                     o.Demo = Next().ToLowerInvariant();
-                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0 && Array.IndexOf(AdsDemo.Kinds, o.Demo) < 0 && o.Demo != OptionDemo.Kind)
-                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages).Concat(AdsDemo.Kinds)) + ", " + ArtDemo.Kind + ", " + OptionDemo.Kind + ".");
+                    if (Array.IndexOf(ShellDemo.Kinds, o.Demo) < 0 && o.Demo != ArtDemo.Kind && Array.IndexOf(ScenePlayDemo.Stages, o.Demo) < 0 && Array.IndexOf(AdsDemo.Kinds, o.Demo) < 0 && o.Demo != OptionDemo.Kind && Array.IndexOf(OnlineDemo.Kinds, o.Demo) < 0)
+                        throw new ArgumentException("--demo takes " + string.Join(", ", ShellDemo.Kinds.Concat(ScenePlayDemo.Stages).Concat(AdsDemo.Kinds).Concat(OnlineDemo.Kinds)) + ", " + ArtDemo.Kind + ", " + OptionDemo.Kind + ".");
                     break;
                 case "--players":
                     o.Players = int.TryParse(Next(), out var n) && n is >= 2 and <= 6 ? n : throw new ArgumentException("--players takes 2 to 6.");
