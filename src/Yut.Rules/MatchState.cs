@@ -538,27 +538,4 @@ public sealed class MatchState
         foreach (var y in pending) _pending.Add(y);
         return Refusal.None;
     }
-
-    /// <summary>An independent copy (for look-ahead and tests).</summary>
-    public MatchState Clone()
-    {
-        var copy = new MatchState(Mode, _teams, OptNak ? 1 : 0, OptSeizeOm ? 1 : 0, Pieces);
-        for (int i = 0; i < _teams.Length; i++)
-        {
-            copy._waiting[i] = _waiting[i];
-            copy._limit[i] = _limit[i];
-            copy._present[i] = _present[i];
-            foreach (var s in _stacks[i])
-            {
-                var c = s.Clone();
-                copy._stacks[i].Add(c);
-                if (BoardGraph.IsStation(c.Station)) copy._occupant[c.Station] = c;
-            }
-        }
-        copy._pending.AddRange(_pending);
-        copy.Current = Current;
-        copy.Phase = Phase;
-        copy.WinnerTeam = WinnerTeam;
-        return copy;
-    }
 }

@@ -82,11 +82,4 @@ public sealed class Stack
         for (int i = 0; i < _riderSeats.Length; i++)
             if (_riderSeats[i] == seat) _riderCounts[i] = 0;
     }
-
-    internal Stack Clone()
-    {
-        var copy = new Stack(Owner, Team, _riderSeats) { Count = Count, Station = Station };
-        _riderCounts.CopyTo(copy._riderCounts, 0);
-        return copy;
-    }
 }

@@ -241,6 +241,21 @@ public class MatchStateTests
         Assert.Equal(winner, m.WinnerTeam);
     }
 
+    [Fact]
+    public void The_ranking_follows_pieces_home_and_a_seat_that_left_is_never_ahead()
+    {
+        var m = Game(4);
+        m.Place(0, S("F2"), 1);
+        m.SetTurn(0, new[] { Yut.gae }, Phase.MustMove);
+        m.Move(0, 0, 0, Yut.gae);
+        var ranks = new int[4];
+        m.Ranks(ranks);
+        Assert.Equal(new[] { 0, -1, -1, -1 }, ranks);
+        m.Depart(3);
+        m.Ranks(ranks);
+        Assert.Equal(new[] { 0, 1, 1, -1 }, ranks);
+    }
+
     internal static string Fingerprint(MatchState m)
     {
         var sb = new System.Text.StringBuilder();

@@ -69,6 +69,44 @@ public class PropertyTests
         Assert.True(accepted > 5000);
     }
 
+    // Games are independent values: stepped side by side they play exactly as they do alone.
+    [Fact]
+    public void Games_stepped_side_by_side_play_as_they_do_alone()
+    {
+        var table = ThrowTable.Default();
+        string Alone(int seed)
+        {
+            var m = new MatchState(ModePlay.team2, MatchState.DefaultTeams(ModePlay.team2, 4), 0, 0);
+            var r = new SeededRandom(seed);
+            var scratch = new List<(int, int)>();
+            m.NextTurn();
+            var trace = new System.Text.StringBuilder();
+            while (m.Phase != Phase.Over) { Step(m, r, table, scratch); trace.Append(MatchStateTests.Fingerprint(m)); }
+            return trace.ToString();
+        }
+        var games = Enumerable.Range(0, 3).Select(i => new MatchState(ModePlay.team2, MatchState.DefaultTeams(ModePlay.team2, 4), 0, 0)).ToArray();
+        var randoms = Enumerable.Range(0, 3).Select(i => new SeededRandom(100 + i)).ToArray();
+        var traces = games.Select(_ => new System.Text.StringBuilder()).ToArray();
+        var shared = new List<(int, int)>();
+        foreach (var g in games) g.NextTurn();
+        while (games.Any(g => g.Phase != Phase.Over))
+            for (int i = 0; i < games.Length; i++)
+            {
+                if (games[i].Phase == Phase.Over) continue;
+                Step(games[i], randoms[i], table, shared);
+                traces[i].Append(MatchStateTests.Fingerprint(games[i]));
+            }
+        for (int i = 0; i < games.Length; i++) Assert.Equal(Alone(100 + i), traces[i].ToString());
+    }
+
+    // One step of a computer-only game: throw, move by the computer's choice, or pass the turn.
+    private static void Step(MatchState m, IRandomSource r, int[] table, List<(int, int)> scratch)
+    {
+        if (m.Phase == Phase.MustThrow) m.Throw(m.Current, ThrowTable.Draw(table, r));
+        else if (m.Phase == Phase.MustMove && ComputerPlayer.Choose(m, r, scratch) is { } c) m.Move(m.Current, c.Owner, c.Index, c.Yut);
+        else m.NextTurn();
+    }
+
     private static void AssertConserved(MatchState m)
     {
         int onBoardStacks = 0;
