@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Yut.Protocol;
+using Yut.Server.Game;
 using Yut.Server.Sockets;
 
 namespace Yut.Server.Chat;
@@ -69,16 +70,16 @@ public sealed class ChatService : ISocketService
     {
         var req = new ReqChattMessage0();
         if (!req.TryRead(data)) return;
-        var message = ChatText.Clean(req.message, ChatText.ChatLength);
+        var message = TextRules.Clean(req.message, TextRules.ChatLength);
         if (message.Length == 0) return;
         if (!TakeToken(connection, member))
         {
             Interlocked.Increment(ref _rateDropped);
             return;
         }
-        var nickname = ChatText.Clean(req.nickname, ChatText.NicknameLength);
+        var nickname = TextRules.Clean(req.nickname, TextRules.NicknameLength);
         member.Nickname = nickname;
-        var res = new ResChattMessage { nickname = nickname, message = message, color = ChatText.Color(req.color) };
+        var res = new ResChattMessage { nickname = nickname, message = message, color = TextRules.Color(req.color) };
         Relay(SocketFrame.Event(ChatEvents.resMessage, Wire.ToUtf8Span(res)), connection);
     }
 
