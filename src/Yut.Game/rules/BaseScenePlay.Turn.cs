@@ -5,7 +5,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 using Yut.Rules;
 
 public abstract partial class BaseScenePlay

@@ -6,7 +6,6 @@ using Yut.Rules;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// A stack on the board: one or more of its owner's pieces moving together and, in team play, team-mates'

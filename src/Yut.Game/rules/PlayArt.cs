@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// The pictures of play that the board screen does not draw itself: characters, the thrown sticks and

@@ -4,7 +4,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// Lays out a thrown-sticks play screen around its controller: panels above and below the board, the

@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>Asks which throw to spend when several would bring the stack home.</summary>
 public sealed class PopupSelectYut : Component

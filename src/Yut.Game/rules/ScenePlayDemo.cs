@@ -4,7 +4,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// A demo table for screenshots and for looking at the board by hand (desktop "--demo"): a game in

@@ -1,7 +1,6 @@
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>A stack of any other player (and the stacks that replace a departed player's).</summary>
 public sealed class UnitEnemy : BaseUnit

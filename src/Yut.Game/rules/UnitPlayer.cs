@@ -1,7 +1,6 @@
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>A stack the local user entered; the user picks it to move it.</summary>
 public sealed class UnitPlayer : BaseUnit

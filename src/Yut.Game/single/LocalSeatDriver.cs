@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// Plays the local seat of a single game through its real controls, by the computer's own random policy:

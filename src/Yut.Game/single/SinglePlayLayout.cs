@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>
 /// The two single-play screens: the thrown-sticks board with its developer row of fixed throws, and the

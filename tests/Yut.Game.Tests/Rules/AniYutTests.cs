@@ -1,7 +1,6 @@
 namespace Yut.Game.Tests.Rules;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 public class AniYutTests
 {

@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game.Tests.Rules;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 public class PieceTests
 {

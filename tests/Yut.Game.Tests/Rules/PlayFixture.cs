@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game.Tests.Rules;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>Starts the test play screen for a table of seats and gives short ways to look at it.</summary>
 public sealed class PlayFixture

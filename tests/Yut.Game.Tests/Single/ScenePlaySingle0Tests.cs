@@ -1,7 +1,6 @@
 namespace Yut.Game.Tests.Single;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>The selection-mode single screen: the user picks every sign, own stacks join, and the end-of-game count.</summary>
 public class ScenePlaySingle0Tests

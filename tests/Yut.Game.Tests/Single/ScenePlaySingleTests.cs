@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game.Tests.Single;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>The thrown-sticks single screen: hand-over, captures, the end of a game and leaving it.</summary>
 public class ScenePlaySingleTests

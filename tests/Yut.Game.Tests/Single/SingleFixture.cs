@@ -3,7 +3,6 @@ using Yut.Engine;
 namespace Yut.Game.Tests.Single;
 
 using Yut = global::Yut.Rules.Yut;
-using static global::Yut.Rules.Outcome;
 
 /// <summary>A single-play screen on a table the test lays out: which seat is the user's, the teams, the options.</summary>
 public sealed class SingleFixture
