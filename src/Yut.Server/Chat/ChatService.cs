@@ -98,10 +98,17 @@ public sealed class ChatService : ISocketService
         _backplane.Publish(frame.Bytes);
     }
 
+    private int _foreignWarned;
+
     // Frames said on other processes reach this process's users; the backplane already skips our own.
     private void OnBackplane(ReadOnlyMemory<byte> frame)
     {
-        if (!IsEventFrame(frame.Span)) return;
+        if (!IsEventFrame(frame.Span))
+        {
+            if (Interlocked.Exchange(ref _foreignWarned, 1) == 0)
+                _logger.LogWarning("Ignored a message on the chat channel that is not a chat line; is another program publishing there?");
+            return;
+        }
         _endpoint?.Broadcast(new SocketFrame(frame.ToArray()));
     }
 

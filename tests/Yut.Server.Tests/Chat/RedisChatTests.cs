@@ -41,6 +41,32 @@ public sealed class RedisChatTests
     }
 
     [SkippableFact]
+    public async Task Only_chat_lines_pass_from_the_channel_to_users()
+    {
+        Skip.IfNot(ScriptedPeers.Available, "node and tests/interop/node_modules are needed");
+        using var redis = RealRedis.Start();
+        await using var server = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint });
+        await using var other = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint });
+        await using var peers = ScriptedPeers.Start();
+        var a = await peers.ConnectAsync("A", server.Port);
+        var b = await peers.ConnectAsync("B", other.Port);
+        await Eventually(async () =>
+        {
+            b.Emit("reqMessage", ChatServerTests.Line("Joon", "ready"));
+            await a.NextAsync("resMessage", e => e.Text("message") == "ready");
+        });
+
+        await using var intruder = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(redis.Endpoint);
+        var forged = new byte[16].Concat("42[\"resMatchStart\",{\"result\":0}]"u8.ToArray()).ToArray();
+        await intruder.GetSubscriber().PublishAsync(StackExchange.Redis.RedisChannel.Literal(RedisBackplane.DEFAULT_CHANNEL), forged);
+        await intruder.GetSubscriber().PublishAsync(StackExchange.Redis.RedisChannel.Literal(RedisBackplane.DEFAULT_CHANNEL), "short");
+        b.Emit("reqMessage", ChatServerTests.Line("Joon", "after"));
+        await a.NextAsync("resMessage", e => e.Text("message") == "after");
+        Assert.DoesNotContain(a.All, e => e.Name == "resMatchStart");
+        Assert.False(a.Closed);
+    }
+
+    [SkippableFact]
     public async Task A_chat_server_whose_redis_is_down_starts_and_serves_its_own_users()
     {
         Skip.IfNot(ScriptedPeers.Available, "node and tests/interop/node_modules are needed");
