@@ -92,6 +92,8 @@ public sealed class OnlineDemo : IGameApp
             if (_kind == "online-rematch")
             {
                 scene._isPlayOver = true;
+                scene._gButtonAccusation.SetActive(false);
+                scene._messageChat.InteractableButton0(false);
                 scene._waitRetry.Show("2/4");
             }
         }
