@@ -38,6 +38,8 @@ public sealed class RedisBackplane : IChatBackplane
         config.AbortOnConnectFail = false;
         config.BacklogPolicy = BacklogPolicy.FailFast;
         config.ConnectTimeout = 2000;
+        // Try again every second, so the rooms join up again soon after Redis is back.
+        config.ReconnectRetryPolicy = new LinearRetry(1000);
         config.ClientName = "yut-chat";
         var redis = await ConnectionMultiplexer.ConnectAsync(config);
         var backplane = new RedisBackplane(redis, channel, log);

@@ -38,32 +38,33 @@ public sealed class RealRedis : IDisposable
         return port;
     }
 
-    public static RealRedis Start()
+    /// <param name="port">A port of its own, or the port of an earlier one (a Redis coming back).</param>
+    public static RealRedis Start(int? port = null)
     {
         var server = FindServer();
         Skip.If(server == null, "redis-server is needed (apt redis-server; .ci/run installs it)");
-        int port = FreePort();
+        int p = port ?? FreePort();
         var info = new ProcessStartInfo(server!)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--protected-mode", "yes" })
+        foreach (var a in new[] { "--port", p.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--protected-mode", "yes" })
             info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var redis = new RealRedis(process, port);
+        var redis = new RealRedis(process, p);
         var until = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < until)
         {
             try
             {
                 using var probe = new TcpClient();
-                probe.Connect(IPAddress.Loopback, port);
+                probe.Connect(IPAddress.Loopback, p);
                 return redis;
             }
             catch (SocketException)

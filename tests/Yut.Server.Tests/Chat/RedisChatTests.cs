@@ -78,6 +78,39 @@ public sealed class RedisChatTests
         Assert.Equal("still here", (await b.NextAsync("resMessage")).Text("message"));
     }
 
+    [SkippableFact]
+    public async Task Lines_stay_local_while_redis_is_away_and_cross_again_when_it_is_back()
+    {
+        Skip.IfNot(ScriptedPeers.Available, "node and tests/interop/node_modules are needed");
+        var redis = RealRedis.Start();
+        int port = redis.Port;
+        await using var one = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint });
+        await using var two = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint });
+        await using var peers = ScriptedPeers.Start();
+        var a = await peers.ConnectAsync("A", one.Port);
+        var a2 = await peers.ConnectAsync("A2", one.Port);
+        var b = await peers.ConnectAsync("B", two.Port);
+        await Eventually(async () =>
+        {
+            a.Emit("reqMessage", ChatServerTests.Line("Mina", "before"));
+            await b.NextAsync("resMessage", e => e.Text("message") == "before");
+        });
+
+        redis.Dispose();
+        a.Emit("reqMessage", ChatServerTests.Line("Mina", "alone"));
+        await a2.NextAsync("resMessage", e => e.Text("message") == "alone");
+
+        using var back = RealRedis.Start(port);
+        // Lines said before the reconnection are dropped, not queued; one every 0.6 s (within the rate) shows when it is done.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!b.All.Any(e => e.Name == "resMessage" && e.Text("message") == "back") && DateTime.UtcNow < until)
+        {
+            a.Emit("reqMessage", ChatServerTests.Line("Mina", "back"));
+            await Task.Delay(600);
+        }
+        Assert.Contains(b.All, e => e.Name == "resMessage" && e.Text("message") == "back");
+    }
+
     private static async Task Eventually(Func<Task> attempt)
     {
         for (int i = 0; ; i++)
