@@ -25,7 +25,7 @@ internal static class EnginePacket
             default: return EnginePacketKind.Unknown;
         }
 
-        if (body.IsEmpty) return EnginePacketKind.Unknown;
+        if (body.IsEmpty) return EnginePacketKind.Ignored;
         var kind = body[0];
         body = body[1..];
         // Another namespace than "/" is never used by the game; its packets are ignored, not fatal.

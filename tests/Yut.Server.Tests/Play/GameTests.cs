@@ -23,6 +23,11 @@ public sealed class GameTests : IAsyncLifetime
     [InlineData("222")]
     public async Task A_random_match_plays_to_the_end_with_every_member_seeing_the_same_game(string key)
     {
+        // A player waiting for other options on the same endpoint must hear nothing of the game.
+        var bystander = await _game.Peers.ConnectAsync("bystander", _game.Port(key));
+        bystander.Emit("reqMatch", Requests.Match("-1", optNak: 0, optSeizeOm: 0));
+        await bystander.NextAsync("resMatch");
+
         var table = await Table.MatchAsync(_game, key);
         var users = table.Start.Data.GetProperty("userDatas").EnumerateArray().ToList();
         Assert.Equal(table.Kind.Seats, users.Count);
@@ -34,7 +39,10 @@ public sealed class GameTests : IAsyncLifetime
 
         Assert.Equal(Phase.Over, table.Model.Phase);
         Assert.True(table.Model.WinnerTeam >= 0);
-        Assert.Equal(1, _game.Service(key).RoomCount);
+        Assert.Equal(2, _game.Service(key).RoomCount);
+        await Table.NothingMoreAsync(bystander);
+        Assert.Equal(["$open", "resConnect", "resMatch", "resResume"], bystander.All.Select(e => e.Name));
+        bystander.Close();
         foreach (var peer in table.Seats) peer.Close();
         for (var i = 0; i < 100 && _game.Service(key).RoomCount > 0; i++) await Task.Delay(20);
         Assert.Equal(0, _game.Service(key).RoomCount);

@@ -36,7 +36,7 @@ public sealed class MatchmakingTests : IAsyncLifetime
         b.Emit("reqMatch", Requests.Match(" " + made.Text("roomId") + " ", "Joon", optNak: 1, optSeizeOm: 0));
         Assert.Equal(2, (await b.NextAsync("resMatch")).Int("userCount"));
         Assert.Equal(2, (await a.NextAsync("resMatch")).Int("userCount"));
-        var table = await Table.SeatAsync(_game, Game.GameKind.Find("2")!, [a, b]);
+        var table = await Table.SeatAsync(_game, Yut.Server.Game.GameKind.Find("2")!, [a, b]);
         Assert.Equal((0, 1), (table.Start.Int("optNak"), table.Start.Int("optSeizeOm")));
         Assert.Equal(["Mina", "Joon"], table.Start.Data.GetProperty("userDatas").EnumerateArray()
             .Select(u => u.GetProperty("nickname").GetString()).Order(StringComparer.Ordinal).Reverse());

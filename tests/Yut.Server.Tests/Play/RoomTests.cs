@@ -251,7 +251,7 @@ public sealed class RoomTests : IAsyncLifetime
     [SkippableFact]
     public async Task Seats_not_ready_when_the_start_period_ends_are_removed_after_the_start()
     {
-        var kind = Game.GameKind.Find("3")!;
+        var kind = Yut.Server.Game.GameKind.Find("3")!;
         var table = await Table.MatchAsync(_game, "3");
         table.Seats[0].Emit("reqMatchStart0");
         table.Seats[2].Emit("reqMatchStart0");

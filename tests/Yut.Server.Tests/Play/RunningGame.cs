@@ -36,7 +36,7 @@ public sealed class RunningGame : IAsyncDisposable
 
     public int Port(string key) => _server.PortOf(_endpoints[key].Endpoint);
 
-    public static async Task<RunningGame> StartAsync(GameSettings? settings = null, SocketOptions? sockets = null)
+    public static async Task<RunningGame> StartAsync(GameSettings? settings = null, SocketOptions? sockets = null, TimeProvider? socketClock = null)
     {
         var peers = ScriptedPeers.Start();
         var clock = new FakeTimeProvider(Epoch);
@@ -45,7 +45,7 @@ public sealed class RunningGame : IAsyncDisposable
         foreach (var kind in GameKind.All)
         {
             var service = new GameService(kind, settings, registry, clock);
-            endpoints[kind.Key] = (service, new SocketEndpoint("game " + kind.Key, service, sockets ?? Unhurried));
+            endpoints[kind.Key] = (service, new SocketEndpoint("game " + kind.Key, service, sockets ?? Unhurried, socketClock));
         }
 
         var server = SocketServer.Create(IPAddress.Loopback, endpoints.Values.Select(e => ("", 0, e.Item2)));

@@ -140,6 +140,7 @@ public sealed class Table
             _game.Advance(1.5);
         }
 
+        if (Model.Phase == Phase.TurnOver) Model.NextTurn();
         return yut;
     }
 
@@ -157,6 +158,7 @@ public sealed class Table
         var path = new List<int>();
         BoardGraph.Walk(result.From, result.Yut, path);
         _game.Advance(0.15 * path.Count + 0.3);
+        if (Model.Phase == Phase.TurnOver) Model.NextTurn();
         return result;
     }
 
@@ -164,7 +166,14 @@ public sealed class Table
     public async Task PlayTurnAsync()
     {
         await TurnEndAsync();
-        while (Model.Phase is Phase.MustThrow or Phase.MustMove)
+        await FinishTurnAsync();
+    }
+
+    /// <summary>The current player's throws and moves until its turn passes or the game ends.</summary>
+    public async Task FinishTurnAsync()
+    {
+        var seat = Model.Current;
+        while (Model.Phase is Phase.MustThrow or Phase.MustMove && Model.Current == seat)
         {
             if (Model.Phase == Phase.MustThrow)
             {
@@ -174,8 +183,6 @@ public sealed class Table
             }
             else await MoveAsync();
         }
-
-        if (Model.Phase == Phase.TurnOver) Model.NextTurn();
     }
 
     /// <summary>Turns until the game is over; fails if it runs past <paramref name="maxTurns"/>.</summary>
