@@ -25,6 +25,7 @@ public sealed class GameTests : IAsyncLifetime
     {
         // A player waiting for other options on the same endpoint must hear nothing of the game.
         var bystander = await _game.Peers.ConnectAsync("bystander", _game.Port(key));
+        await bystander.NextAsync("resConnect");
         bystander.Emit("reqMatch", Requests.Match("-1", optNak: 0, optSeizeOm: 0));
         await bystander.NextAsync("resMatch");
 
