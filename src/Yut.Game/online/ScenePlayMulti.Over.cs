@@ -216,7 +216,12 @@ public partial class ScenePlayMulti
         PlayOver(_isPlayOver ? t.exitHome : t.abstentionMy, true);
     }
 
-    protected override void BackAndroid() => ClickSceneHome();
+    // With the result up, the back key is its home button; otherwise it asks as the home button does.
+    protected override void BackAndroid()
+    {
+        if (OnlineMatch.ResultPopup(World) is { } popup && popup.gameObject.localPosition.Y == 0) popup.GetComponent<Popup0>()?.click(0);
+        else ClickSceneHome();
+    }
 
     public override void PlayOver(string message, bool isCancelButton)
     {

@@ -359,9 +359,9 @@ public sealed class PlayMultiTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void The_end_of_the_game_counts_the_record_once_and_leaving_after_it_counts_nothing(int winner, bool won)
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    public void The_end_of_the_game_counts_the_record_once_and_leaving_after_it_counts_nothing(int winner, bool won, bool backKey)
     {
         var f = OnlineFixture.Match(seats: 2, me: 0);
         if (winner == 1)
@@ -377,7 +377,8 @@ public sealed class PlayMultiTests
         var popup = OnlineMatch.ResultPopup(f.Host.World)!;
         Assert.False(popup._buttonRetry.interactable);
         Assert.Contains("[P1] " + T.exitUser, f.Host.VisibleTexts());
-        Assert.True(f.Host.Click(popup.gameObject.FindDeep("ButtonHome")!));
+        if (backKey) f.Host.PressBack();
+        else Assert.True(f.Host.Click(popup.gameObject.FindDeep("ButtonHome")!));
         f.Host.Frame();
         Assert.True(f.IsHome());
         Assert.Equal(won ? (1, 0) : (0, 1), f.Record);
