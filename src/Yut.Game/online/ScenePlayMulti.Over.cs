@@ -166,7 +166,6 @@ public partial class ScenePlayMulti
     {
         if (_isPlayOver) return false;
         _isPlayOver = true;
-        _waiting.Clear();
         _messageChat.InteractableButton0(false);
         _gButtonAccusation.SetActive(false);
         ResetButtons();
@@ -247,7 +246,6 @@ public partial class ScenePlayMulti
     {
         if (_isPlayOver) return false;
         _isPlayOver = true;
-        _waiting.Clear();
         ResetButtons();
         _messageChat.InteractableButton0(false);
         _gButtonAccusation.SetActive(false);

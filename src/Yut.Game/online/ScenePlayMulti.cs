@@ -97,7 +97,8 @@ public partial class ScenePlayMulti : BaseScenePlayDef
     protected override void Update()
     {
         base.Update();
-        while (_waiting.Count > 0 && !IsBusy && !_isPlayOver) _waiting.Dequeue()();
+        // Once the game is over the throws and moves still waiting change nothing; a departure among them still counts.
+        while (_waiting.Count > 0 && !IsBusy) _waiting.Dequeue()();
     }
 
     private void WhenIdle(Action action)

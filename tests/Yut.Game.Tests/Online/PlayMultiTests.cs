@@ -386,6 +386,22 @@ public sealed class PlayMultiTests
     }
 
     [Fact]
+    public void A_departure_during_the_last_walk_is_applied_after_it_and_the_game_is_counted_once()
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0);
+        var stack = PlayStaging.Place(f.Scene, 0, "F2", 4);
+        f.Throw(0, Yut.gae);
+        f.Move(0, BaseUnit._units[0].IndexOf(stack), Yut.gae);
+        f.Leaves(1);
+        Assert.True(f.Host.AdvanceUntil(f.ResultShown, 6));
+        Assert.Contains(T.victory, f.Host.VisibleTexts());
+        Assert.DoesNotContain(T.abstentionOpp, f.Host.VisibleTexts());
+        Assert.False(OnlineMatch.ResultPopup(f.Host.World)!._buttonRetry.interactable);
+        Assert.Equal((1, 0), f.Record);
+        f.AssertHealthy();
+    }
+
+    [Fact]
     public void A_rematch_asks_with_the_new_record_counts_the_table_and_restarts_with_a_fresh_deadline()
     {
         var f = OnlineFixture.Match(seats: 2, me: 0);
