@@ -48,6 +48,10 @@ public sealed class LivePlayTests
         Assert.True(b.ClickResult("ButtonRetry"));
         Assert.True(table.RunUntil(() => table.Peers.All(p => p.Screen() == "PlayMulti" && !p.IsOver() && p.Current() >= 0), 20));
         Assert.Equal(records, table.Peers.Select(p => p.Record()).ToList());
+        // Every client now shows every seat with the record its own device reported after the first game.
+        var seats = a.SeatRecords();
+        Assert.All(table.Peers, p => Assert.Equal(seats, p.SeatRecords()));
+        Assert.All(table.Peers, p => Assert.Equal($"{p.Record().win}-{p.Record().lose}", seats.Split(' ')[p.Seat()]));
 
         await table.StopServerAsync();
         Assert.True(table.RunUntil(() => table.Peers.All(p => p.Sees("serverNotConnect")), 3));

@@ -127,6 +127,10 @@ public sealed class PeerClient
 
     public string Failures() => string.Join("\n", _host.World.Failures.Select(f => f.ToString()));
 
+    /// <summary>Every seat's online record as this client's match record holds it: "wins-losses" in seat order.</summary>
+    public string SeatRecords() =>
+        string.Join(" ", BaseSceneLoad._resMatchStart.userDatas.Select(u => u.recordWin + "-" + u.recordLose));
+
     /// <summary>
     /// What every client of the room must agree on: the players still at the table, each seat's waiting and
     /// not-yet-home pieces, and every stack on the board with its station, count and riders.

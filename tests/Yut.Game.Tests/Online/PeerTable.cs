@@ -133,6 +133,7 @@ public sealed class Peer
     public int Current() => (int)Call()!;
     public string Failures() => (string)Call()!;
     public string Board() => (string)Call()!;
+    public string SeatRecords() => (string)Call()!;
 
     public bool Sees(string key) => Texts().Contains(Text(key));
 
