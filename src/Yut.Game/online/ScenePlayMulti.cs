@@ -276,7 +276,8 @@ public partial class ScenePlayMulti : BaseScenePlayDef
 
     private void OnResYut(int indexOrder, int yut)
     {
-        if (_isPlayOver || !OnlineMatch.IsPresent(indexOrder) || !IsThrow(yut)) return;
+        // Nothing is thrown before the game's first turn.
+        if (_isPlayOver || _currIndexOrder < 0 || !OnlineMatch.IsPresent(indexOrder) || !IsThrow(yut)) return;
         _currIndexOrder = indexOrder;
         _uIRootCountUnit.Select(indexOrder);
         if (indexOrder == LocalIndexOrder)
@@ -330,6 +331,9 @@ public partial class ScenePlayMulti : BaseScenePlayDef
         if (yutValue is not ((int)Yut.backdoMove or (int)Yut.backdo or >= (int)Yut.doo and <= (int)Yut.mo) || !_yuts.Contains(spent)) return;
         var list = BaseUnit._units[indexOrder];
         if (indexUnitObject < 0 || indexUnitObject > list.Count) return;
+        // Only the current player moves: their own stacks or new pieces, or in team play a team-mate's stack.
+        bool entering = indexUnitObject == list.Count;
+        if (entering ? indexOrder != _currIndexOrder : TeamOf(indexOrder) != TeamOf(_currIndexOrder)) return;
         float speed = IsLocalTurn ? BaseUnit.SPEED_PLAYER : BaseUnit.SPEED_ENEMY;
         _isMoveAsked = false;
         if (IsLocalTurn) ResetButtons();

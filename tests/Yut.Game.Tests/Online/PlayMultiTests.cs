@@ -445,6 +445,7 @@ public sealed class PlayMultiTests
     [InlineData("resUnitMove", "{\"result\":0,\"indexOrder\":0,\"indexUnitObject\":5,\"yut\":3}")]
     [InlineData("resUnitMove", "{\"result\":0,\"indexOrder\":-1,\"indexUnitObject\":0,\"yut\":3}")]
     [InlineData("resUnitMove", "{\"result\":0,\"indexOrder\":0,\"indexUnitObject\":0,\"yut\":4}")]
+    [InlineData("resUnitMove", "{\"result\":0,\"indexOrder\":1,\"indexUnitObject\":0,\"yut\":3}")]
     [InlineData("resDisconnect", "{\"result\":0,\"indexOrder\":7}")]
     [InlineData("resPause", "{\"result\":0,\"indexOrder\":5,\"timeLimit\":\"2030-01-01T00:00:00.000Z\"}")]
     [InlineData("resAccusation", "{\"result\":0,\"indexOrderFrom\":4,\"indexOrderTo\":0}")]
@@ -460,9 +461,23 @@ public sealed class PlayMultiTests
         Assert.Equal(0, f.Scene._currIndexOrder);
         Assert.Equal(new[] { Yut.girl }, f.Scene._yuts);
         Assert.Empty(BaseUnit._units[0]);
+        Assert.Empty(BaseUnit._units[1]);
         Assert.Null(f.Host.World.FindWithTag(LockPause.TAG));
         Assert.Equal((0, 0), f.Record);
         Assert.False(f.Scene._isPlayOver);
+        f.AssertHealthy();
+    }
+
+    [Fact]
+    public void Throws_before_the_first_turn_are_dropped()
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0, start: false);
+        f.Yut(0, Yut.mo);
+        f.Host.Advance(3);
+        Assert.Empty(f.Scene._yuts);
+        Assert.False(f.Scene.IsBusy);
+        f.Server("resMatchStart0");
+        Assert.True(f.Host.AdvanceUntil(() => f.Scene._currIndexOrder == 0, 3));
         f.AssertHealthy();
     }
 
