@@ -72,7 +72,7 @@ public partial class ConnectSocketIO : BaseSocketIO0
     {
         if (_isSet || _isDestroyed) return;
         _isSet = true;
-        World.Keep(gameObject.Parent == null ? gameObject : Root(gameObject));
+        World.Keep(Root(gameObject));
         _instance = this;
         // The client part of this object, the one FindClient finds by name once it is live.
         var client = GetComponent<SocketIoClient>();

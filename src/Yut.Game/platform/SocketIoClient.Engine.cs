@@ -32,6 +32,17 @@ public sealed class EngineIoClient : ISocketIoClient
     private readonly CancellationTokenSource _lifetime = new();
     private volatile Connection? _current;
 
+    // Every client still connecting or connected, so a reset of the game (tests, the simulator)
+    // also ends the connections of the worlds it leaves behind.
+    private static readonly HashSet<EngineIoClient> Running = new();
+
+    private static void ResetStatics()
+    {
+        EngineIoClient[] running;
+        lock (Running) running = Running.ToArray();
+        foreach (var c in running) c.Close();
+    }
+
     public EngineIoClient(SocketIoOptions? options = null)
     {
         _options = options ?? new SocketIoOptions();
@@ -61,6 +72,7 @@ public sealed class EngineIoClient : ISocketIoClient
     {
         if (_started || _closed) return;
         _started = true;
+        lock (Running) Running.Add(this);
         _world = World.CurrentOrNull;
         var url = Url;
         _ = Task.Run(() => RunAsync(url));
@@ -71,6 +83,7 @@ public sealed class EngineIoClient : ISocketIoClient
         if (_closed) return;
         _closed = true;
         _connected = false;
+        lock (Running) Running.Remove(this);
         _lifetime.Cancel();
         _current?.Finish();
     }
