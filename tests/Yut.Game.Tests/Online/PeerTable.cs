@@ -62,10 +62,12 @@ public sealed class PeerTable : IAsyncDisposable
 
     public void Run(double seconds) => RunUntil(() => false, seconds);
 
+    // While a client waits on an answer (its loading overlay is up) the sockets get longer, so a slow
+    // machine does not turn a few milliseconds of delivery into seconds of game time.
     private void Step()
     {
         Clock.Advance(TimeSpan.FromSeconds(STEP));
-        Thread.Sleep(1);
+        Thread.Sleep(Peers.Any(p => p.Shows("Loading")) ? 5 : 1);
         foreach (var p in Peers) p.Step(STEP);
     }
 
