@@ -8,8 +8,9 @@ namespace Yut.Engine;
 
 /// <summary>
 /// Draws through Raylib: sprites as textures uploaded on first use, text with a font that grows its glyph set
-/// as new characters appear. A frame is recorded first and painted into an off-screen picture only when it
-/// differs from the last one; every frame then shows that picture, so an idle screen costs one copy.
+/// as new characters appear. A frame is recorded first, and only the areas where it differs from the last one
+/// are painted again, into an off-screen picture that keeps the rest; every frame then shows that picture, so
+/// an idle screen costs one copy and a small animation the copy and its own patch.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
 {
@@ -47,12 +48,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         {
             Log.Warn("No font file was found; the built-in font is used and Korean text will not show.");
             _font = RL.GetFontDefault();
+            _list.MeasureText = (text, size) => RL.MeasureTextEx(_font, text, size, 0).X;
             return;
         }
         _fontPath = found.Value.path;
         HasHangulFont = found.Value.hangul;
         if (!HasHangulFont) Log.Warn("No font with Korean letters was found; Korean text will not show.");
         _font = RL.GetFontDefault();
+        _list.MeasureText = (text, size) => RL.MeasureTextEx(_font, text, size, 0).X;
         if (loadGlyphsNow) ReloadFont();
         else _glyphsMissing = true;
     }
@@ -174,17 +177,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             // tens of milliseconds under software GL, better spent after the window shows something.
             _shownFirst = true;
             RL.ClearBackground(C(_list.ClearColor));
-            PaintCommands();
+            PaintCommands(null);
             return;
         }
+        bool whole = _list.FullRepaint;
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
             _target = RL.LoadRenderTexture(w, h);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
-            changed = true;
+            changed = whole = true;
         }
-        if (changed) Paint();
+        if (changed) Paint(whole);
         Show(w, h);
     }
 
@@ -215,18 +219,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void Paint()
+    /// <summary>
+    /// Paints the changed areas one by one, each cut to its rectangle: cleared, then every call that touches it
+    /// in order, so its pixels come out as a whole repaint would make them.
+    /// </summary>
+    private void Paint(bool fullFrame)
     {
         RL.BeginTextureMode(_target);
-        RL.ClearBackground(C(_list.ClearColor));
-        PaintCommands();
+        if (fullFrame)
+        {
+            RL.ClearBackground(C(_list.ClearColor));
+            PaintCommands(null);
+        }
+        else
+        {
+            foreach (var patch in _list.Damage)
+            {
+                _patch = patch;
+                Scissor(patch);
+                RL.ClearBackground(C(_list.ClearColor));
+                PaintCommands(patch);
+                RL.EndScissorMode();
+            }
+            _patch = null;
+        }
         RL.EndTextureMode();
     }
 
-    private void PaintCommands()
+    /// <summary>The changed area being painted; clips are cut to it.</summary>
+    private RectF? _patch;
+
+    private void PaintCommands(RectF? patch)
     {
         foreach (ref readonly var c in _list.Commands)
         {
+            if (patch is { } p && c.Op is not (DrawOp.PushClip or DrawOp.PopClip) && !DrawList.Intersects(c.Bounds, p)) continue;
             switch (c.Op)
             {
                 case DrawOp.Fill: PaintFill(c.Rect, c.Color, c.A, c.B); break;
@@ -356,18 +383,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private void PaintPushClip(RectF rect)
     {
         _clips.Push(rect);
-        RL.BeginScissorMode((int)rect.x, (int)rect.y, (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
+        Scissor(rect);
     }
 
     private void PaintPopClip()
     {
         if (_clips.Count > 0) _clips.Pop();
         RL.EndScissorMode();
-        if (_clips.Count > 0)
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else if (_patch is { } p) Scissor(p);
+    }
+
+    /// <summary>Cuts drawing to a rectangle in whole pixels, within the area being painted.</summary>
+    private void Scissor(RectF r)
+    {
+        int x0 = (int)r.x, y0 = (int)r.y, x1 = x0 + (int)MathF.Ceiling(r.width), y1 = y0 + (int)MathF.Ceiling(r.height);
+        if (_patch is { } p)
         {
-            var r = _clips.Peek();
-            RL.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+            x0 = Math.Max(x0, (int)p.x);
+            y0 = Math.Max(y0, (int)p.y);
+            x1 = Math.Min(x1, (int)p.xMax);
+            y1 = Math.Min(y1, (int)p.yMax);
         }
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void Present() => RL.EndDrawing();
