@@ -128,6 +128,15 @@ public sealed class WindowHost
                 minimised = nowMin;
                 _world.SendPause(minimised);
             }
+            if (minimised && !first)
+            {
+                float rest = Rest(clock);
+                _options.BeforeFrame?.Invoke(_world);
+                _world.Tick(rest);
+                elapsed += rest;
+                if (_world.QuitRequested || (_options.ExitAfter > 0 && elapsed >= _options.ExitAfter)) break;
+                continue;
+            }
 
             placement.Track();
             _world.Viewport.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -158,6 +167,22 @@ public sealed class WindowHost
         audio?.Dispose();
         RL.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// While minimised nothing is drawn: the game runs four frames a second, which keeps its timers and
+    /// connections going at almost no cost, and the window's events are read every 50 ms so that a restored
+    /// window draws at once. Returns the seconds to tick.
+    /// </summary>
+    private static float Rest(Stopwatch clock)
+    {
+        double from = clock.Elapsed.TotalSeconds;
+        for (int i = 0; i < 5 && RL.IsWindowMinimized() && !RL.WindowShouldClose(); i++)
+        {
+            Thread.Sleep(50);
+            RL.PollInputEvents();
+        }
+        return (float)Math.Min(clock.Elapsed.TotalSeconds - from, 0.25);
     }
 
     private bool _nativeInput;
