@@ -87,6 +87,8 @@ public sealed class OnlineDemo : IGameApp
             PlayStaging.Place(scene, 1, "O12");
             PlayStaging.Place(scene, 2, "O3");
             PlayStaging.Place(scene, 3, "O16");
+            // The first player's turn is running out.
+            if (ConnectSocketIO.getInstance() is { } conn) BaseSceneLoad._resMatchStart.timeTurnEnd = conn.GetServerTime().AddSeconds(11.5);
             scene._uIRootCountUnit._cUnits[1]._limit = 3;
             scene._uIRootCountUnit.Rank();
             if (_kind == "online-rematch")
@@ -132,7 +134,6 @@ public sealed class OnlineDemo : IGameApp
                     break;
                 case "reqMatchStart0":
                     Send("resMatchStart0", "{\"result\":0}");
-                    Send("resTurnEnd", $"{{\"result\":0,\"timeTurnEnd\":\"{Time(17.5)}\"}}");
                     break;
                 case "reqMessage":
                     break;
