@@ -233,8 +233,9 @@ public partial class ScenePlayMulti
         _common?.startPopup1(message, i =>
         {
             if (i != 0) return;
-            // A game already counted (result shown, or won when the others left) is not lost by leaving.
-            if (!_isPlayOver) Common.AddMultiRecord(-1);
+            // A game already counted (result shown, or won when the others left) is not lost by leaving,
+            // nor one whose connection broke under it.
+            if (!_isPlayOver && !IsConnectionFailed) Common.AddMultiRecord(-1);
             _isPlayOver = true;
             OnlineMatch.Leave(false);
             StartSceneHome(true);

@@ -506,4 +506,26 @@ public sealed class PlayMultiTests
         Assert.True(f.IsHome());
         Assert.Equal((0, 0), f.Record);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_connection_that_breaks_behind_the_leave_question_still_leads_home_without_a_loss(bool confirm)
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0);
+        Assert.True(f.Host.Click("ButtonHome"));
+        f.Socket.Drop();
+        f.Host.Advance(2);
+        Assert.DoesNotContain(T.serverNotConnect, f.Host.VisibleTexts());
+        Assert.True(f.Host.Click(confirm ? "Button0" : "Button1"));
+        f.Host.Frame();
+        if (!confirm)
+        {
+            Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 2.5));
+            Assert.True(f.Host.Click("Button0"));
+            f.Host.Frame();
+        }
+        Assert.True(f.IsHome());
+        Assert.Equal((0, 0), f.Record);
+    }
 }
