@@ -83,15 +83,20 @@ public sealed class EventSystem
                 MoveFocus(key);
                 input.Consume(key);
                 return;
-            case Key.Enter or Key.Space when KeyboardFocus != null && IsReachable(KeyboardFocus):
-                input.Consume(key);
-                Activate(KeyboardFocus);
-                return;
         }
-        var shortcut = ShortcutFor(key);
-        if (shortcut == null) return;
+        // Enter clicks the focus before any shortcut; Space is a shortcut first (the game's throw key) and
+        // clicks the focus only when nothing answers to it.
+        bool focusUsable = key is Key.Enter or Key.Space && KeyboardFocus != null && IsReachable(KeyboardFocus);
+        if (focusUsable && key == Key.Enter)
+        {
+            input.Consume(key);
+            Activate(KeyboardFocus!);
+            return;
+        }
+        var target = ShortcutFor(key) ?? (focusUsable ? KeyboardFocus : null);
+        if (target == null) return;
         input.Consume(key);
-        Activate(shortcut);
+        Activate(target);
     }
 
     /// <summary>The selectable a click at this canvas point would reach, or null.</summary>
@@ -101,12 +106,21 @@ public sealed class EventSystem
         return g?.gameObject.GetComponentInParent<Selectable>();
     }
 
-    /// <summary>Whether a click at the widget's centre would reach it now.</summary>
-    public bool IsReachable(Selectable s)
+    /// <summary>Whether a click would reach the widget now: at its centre or, when something overlaps that, at another part of it.</summary>
+    public bool IsReachable(Selectable s) => IsReachable(s, SceneRenderer.Take(_world));
+
+    private bool IsReachable(Selectable s, SceneRenderer.Snapshot drawn)
     {
         if (s.IsDestroyed || !s.IsInteractable()) return false;
-        var c = s.gameObject.position;
-        return TargetAt(new Vector2(c.X, c.Y)) == s;
+        var r = s.gameObject.WorldRect;
+        var c = r.center;
+        // Only what the window shows: screens park hidden controls far off the canvas.
+        float halfW = _world.Viewport.VisibleWidth / 2, halfH = _world.Viewport.VisibleHeight / 2;
+        bool Hits(Vector2 p) => MathF.Abs(p.X) <= halfW && MathF.Abs(p.Y) <= halfH
+            && drawn.HitTest(p)?.gameObject.GetComponentInParent<Selectable>() == s;
+        if (Hits(c)) return true;
+        float dx = r.width * 0.32f, dy = r.height * 0.32f;
+        return Hits(c + new Vector2(-dx, dy)) || Hits(c + new Vector2(dx, dy)) || Hits(c + new Vector2(-dx, -dy)) || Hits(c + new Vector2(dx, -dy));
     }
 
     /// <summary>Every widget a click could reach now, in keyboard order: navigation order, then top to bottom, left to right.</summary>
@@ -114,11 +128,12 @@ public sealed class EventSystem
     {
         var seen = new HashSet<Selectable>();
         var list = new List<Selectable>();
-        foreach (var g in SceneRenderer.Graphics(_world))
+        var drawn = SceneRenderer.Take(_world);
+        foreach (var g in drawn.Graphics)
         {
             var s = g.gameObject.GetComponentInParent<Selectable>();
             if (s == null || !s.navigable || !seen.Add(s)) continue;
-            if (IsReachable(s)) list.Add(s);
+            if (IsReachable(s, drawn)) list.Add(s);
         }
         // Rows within a few units of each other read as one row.
         list.Sort((a, b) =>
@@ -184,11 +199,12 @@ public sealed class EventSystem
     private Selectable? ShortcutFor(Key key)
     {
         Selectable? found = null;
-        foreach (var g in SceneRenderer.Graphics(_world))
+        var drawn = SceneRenderer.Take(_world);
+        foreach (var g in drawn.Graphics)
         {
             var s = g.gameObject.GetComponentInParent<Selectable>();
-            if (s == null || Array.IndexOf(s.shortcutKeys, key) < 0) continue;
-            if (IsReachable(s)) found = s;
+            if (s == null || s == found || Array.IndexOf(s.shortcutKeys, key) < 0) continue;
+            if (IsReachable(s, drawn)) found = s;
         }
         return found;
     }

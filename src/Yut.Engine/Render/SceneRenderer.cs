@@ -5,7 +5,7 @@ namespace Yut.Engine;
 /// <summary>Walks the active tree in drawing order; the same order, reversed, decides which widget a click reaches.</summary>
 public static class SceneRenderer
 {
-    private readonly struct Entry
+    internal readonly struct Entry
     {
         public readonly Graphic Graphic;
         public readonly RectF? Clip;
@@ -121,9 +121,21 @@ public static class SceneRenderer
     }
 
     /// <summary>The topmost graphic that catches a click at a canvas point.</summary>
-    public static Graphic? HitTest(World world, Vector2 canvasPoint)
+    public static Graphic? HitTest(World world, Vector2 canvasPoint) => HitTest(Collect(world), canvasPoint);
+
+    /// <summary>What is drawn now, kept for many hit tests in a row (keyboard focus asks about every widget at once).</summary>
+    public sealed class Snapshot
     {
-        var list = Collect(world);
+        private readonly List<Entry> _entries;
+        internal Snapshot(List<Entry> entries) { _entries = entries; }
+        public IEnumerable<Graphic> Graphics => _entries.Select(e => e.Graphic);
+        public Graphic? HitTest(Vector2 canvasPoint) => SceneRenderer.HitTest(_entries, canvasPoint);
+    }
+
+    public static Snapshot Take(World world) => new(new List<Entry>(Collect(world)));
+
+    private static Graphic? HitTest(List<Entry> list, Vector2 canvasPoint)
+    {
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];
