@@ -1,3 +1,4 @@
+using System.Collections;
 using Yut.Engine;
 
 namespace Yut.Game;
@@ -99,5 +100,26 @@ public static class OnlineMatch
         if (conn == null) return;
         conn.ReqDisconnect(isPlayerOver);
         conn.Destroy();
+    }
+
+    /// <summary>Whether the game-server connection has broken (it is still there, failed).</summary>
+    public static bool IsConnectionFailed => ConnectSocketIO.getInstance() is { _isError: true };
+
+    /// <summary>
+    /// The connection offers its way home once; when another popup stood in the way (a question the user
+    /// had open), that offer was dropped, so an online screen runs this to make it as soon as the way is clear.
+    /// </summary>
+    public static IEnumerator StepConnectionWatch(BaseScene scene, Action? onOffer = null)
+    {
+        while (!IsConnectionFailed || Popup0._isLock) yield return Common.GetWaitForSeconds(0.5f);
+        yield return Common.GetWaitForSeconds(1.5f);
+        if (Popup0._isLock || ConnectSocketIO.getInstance() == null) yield break;
+        onOffer?.Invoke();
+        scene.SetCommon();
+        scene._common?.startPopup0(DataTable.GetDataText().serverNotConnect, _ =>
+        {
+            ConnectSocketIO.getInstance()?.Destroy();
+            BaseScene.StartSceneHome(false);
+        });
     }
 }

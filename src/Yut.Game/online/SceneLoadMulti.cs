@@ -32,6 +32,7 @@ public sealed class SceneLoadMulti : BaseSceneLoad
     {
         base.Start();
         SetSocketIO(_templateSocketIO);
+        StartCoroutine(OnlineMatch.StepConnectionWatch(this));
         _layerMatch.SetActive(false);
         _layerMatching.SetActive(false);
         var t = DataTable.GetDataText();

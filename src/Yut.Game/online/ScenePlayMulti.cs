@@ -65,24 +65,9 @@ public partial class ScenePlayMulti : BaseScenePlayDef
         ConnectSocketIO.getInstance()?.ReqMatchStart0();
     }
 
-    /// <summary>Whether the game-server connection has broken (it is still there, failed).</summary>
-    public static bool IsConnectionFailed => ConnectSocketIO.getInstance() is { _isError: true };
+    public static bool IsConnectionFailed => OnlineMatch.IsConnectionFailed;
 
-    // The connection offers its way home once; when another popup stood in the way (the leave question,
-    // say), that offer was dropped, so the screen makes it as soon as the way is clear.
-    private IEnumerator StepConnectionWatch()
-    {
-        while (!IsConnectionFailed || Popup0._isLock) yield return Common.GetWaitForSeconds(0.5f);
-        yield return Common.GetWaitForSeconds(1.5f);
-        if (Popup0._isLock || ConnectSocketIO.getInstance() == null) yield break;
-        _isServerOver = true;
-        SetCommon();
-        _common?.startPopup0(DataTable.GetDataText().serverNotConnect, _ =>
-        {
-            ConnectSocketIO.getInstance()?.Destroy();
-            StartSceneHome(false);
-        });
-    }
+    private IEnumerator StepConnectionWatch() => OnlineMatch.StepConnectionWatch(this, () => _isServerOver = true);
 
     // The connection hands refusals to no screen; a refused move of ours must still give the choice back.
     private static class RefusalWatch

@@ -199,4 +199,19 @@ public sealed class MatchmakingTests
         Assert.True(f.IsHome());
         Assert.Equal((1, 0), f.Record);
     }
+
+    [Fact]
+    public void A_connection_that_breaks_behind_a_question_leads_home_once_it_closes()
+    {
+        var f = OnlineFixture.Matchmaking();
+        Assert.True(f.Host.Click("ButtonHome"));
+        f.Socket.Drop();
+        f.Host.Advance(2);
+        Assert.True(f.Host.Click("Button1"));
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 2.5));
+        Assert.True(f.Host.Click("Button0"));
+        f.Host.Frame();
+        Assert.True(f.IsHome());
+        Assert.Null(ConnectSocketIO.getInstance());
+    }
 }
