@@ -16,10 +16,18 @@ public sealed class LiveChatTests : IAsyncLifetime
     private ChatServer _server = null!;
     private readonly List<OtherUser> _others = new();
 
-    public async Task InitializeAsync() => _server = await ChatServer.StartAsync(new ChatOptions { Port = 0 });
+    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
+
+    public async Task InitializeAsync()
+    {
+        // Other tests put scripted sockets in place; these users talk over the real client.
+        Platform.SocketFactory = () => new EngineIoClient();
+        _server = await ChatServer.StartAsync(new ChatOptions { Port = 0 });
+    }
 
     public async Task DisposeAsync()
     {
+        Platform.SocketFactory = _factory;
         foreach (var o in _others) o.Socket.Close();
         await _server.DisposeAsync();
     }
