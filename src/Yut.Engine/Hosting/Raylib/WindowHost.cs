@@ -81,7 +81,9 @@ public sealed class WindowHost
         if (remembered != null && !_options.SizeGiven) (width, height) = (remembered.Width, remembered.Height);
         // No multisampling: under software GL it multiplies the cost of every pixel; the renderer draws
         // rounded shapes with soft edges of their own.
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: Raylib would otherwise stop the loop while minimised, and with it the game's timers and
+        // connections; the loop rests on its own instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, _options.Title);
