@@ -295,6 +295,22 @@ public sealed class PlayMultiTests
         f.AssertHealthy();
     }
 
+    [Fact]
+    public void A_team_player_leaving_takes_their_pieces_but_leaves_a_riding_team_mate_on_the_station()
+    {
+        var f = OnlineFixture.Match(seats: 4, me: 1, mode: ModePlay.team2);
+        PlayStaging.Place(f.Scene, 0, "O7", 2, (2, 1));
+        PlayStaging.Place(f.Scene, 2, "O12", 1, (0, 1));
+        f.Leaves(0);
+        Assert.Empty(BaseUnit._units[0]);
+        var stacks = BaseUnit._units[2].Where(u => !u.IsDestroyed).ToList();
+        Assert.Equal(new[] { ("O12", 1), ("O7", 1) }, stacks.Select(u => (u._posBoardCurr!.gameObject.name, u._uCount)));
+        Assert.DoesNotContain(stacks, u => u.HasVisibleSubUnit(0));
+        Assert.False(f.Panel(0).gameObject.activeSelf);
+        Assert.False(f.Scene._isPlayOver);
+        f.AssertHealthy();
+    }
+
     [Theory]
     [InlineData(ModePlay.none, 2, new[] { 1 }, true)]
     [InlineData(ModePlay.none, 3, new[] { 1 }, false)]
