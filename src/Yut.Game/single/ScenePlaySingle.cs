@@ -31,10 +31,14 @@ public class ScenePlaySingle : BaseScenePlayDef
     /// <summary>Set once the result popup has been asked for: nothing starts after it.</summary>
     public bool _isPlayOver;
 
-    /// <summary>Background matchmaking is off until online play exists, so there is nothing to end.</summary>
-    public static void DisconnectS()
-    {
-    }
+    /// <summary>Matchmaking for an online game while this one runs; null with the option off.</summary>
+    public BackgroundMatch? _backgroundMatch;
+
+    /// <summary>The last gathered count of background matchmaking, shared by both single screens.</summary>
+    public static int _tempUserCount { get => BackgroundMatch._tempUserCount; set => BackgroundMatch._tempUserCount = value; }
+
+    /// <summary>Ends background matchmaking on a way home: the request is withdrawn and the connection closed.</summary>
+    public static void DisconnectS() => BackgroundMatch.DisconnectS();
 
     protected override void Start()
     {
@@ -42,6 +46,19 @@ public class ScenePlaySingle : BaseScenePlayDef
         _gTestYut?.SetActive(World.IsDevelopmentBuild);
         var table = SceneHome._resServerInfo?.pcYut;
         if (table != null) PC_YUT = table;
+        _backgroundMatch = BackgroundMatch.Attach(this, false);
+    }
+
+    public override void Ack(BaseRes res)
+    {
+        base.Ack(res);
+        _backgroundMatch?.Ack(res);
+    }
+
+    public override void ClickSceneHome()
+    {
+        if (_backgroundMatch != null) _backgroundMatch.ShowExit();
+        else base.ClickSceneHome();
     }
 
     protected override void BackAndroid() => ClickSceneHome();

@@ -15,6 +15,27 @@ public class ScenePlaySingle0 : BaseScenePlay0
     /// <summary>Set once the result popup has been asked for: nothing starts after it.</summary>
     public bool _isPlayOver;
 
+    /// <summary>Matchmaking for an online game while this one runs; null with the option off.</summary>
+    public BackgroundMatch? _backgroundMatch;
+
+    protected override void Start()
+    {
+        base.Start();
+        _backgroundMatch = BackgroundMatch.Attach(this, true);
+    }
+
+    public override void Ack(BaseRes res)
+    {
+        base.Ack(res);
+        _backgroundMatch?.Ack(res);
+    }
+
+    public override void ClickSceneHome()
+    {
+        if (_backgroundMatch != null) _backgroundMatch.ShowExit();
+        else base.ClickSceneHome();
+    }
+
     protected override void BackAndroid() => ClickSceneHome();
 
     public override void NextTurn()

@@ -89,6 +89,7 @@ public partial class SceneHome : BaseScene, ISingleStart
             _textRecord.gameObject.SetActive(!none);
             if (!none) _textRecord.text = win + t.win + lose + t.lose;
         }
+        ScenePlaySingle._tempUserCount = 0;
     }
 
     protected override void Start()
