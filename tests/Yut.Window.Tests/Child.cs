@@ -45,9 +45,14 @@ public static class Child
         {
             for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
                 if (File.Exists(Path.Combine(d.FullName, "Yut.sln"))) return d.FullName;
+            // Built into an artifacts folder elsewhere: this source file still knows where the repository is.
+            for (var d = new FileInfo(ThisFile()).Directory; d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Yut.sln"))) return d.FullName;
             throw new InvalidOperationException("Yut.sln not found above the test folder.");
         }
     }
+
+    private static string ThisFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 
     /// <summary>The desktop game built in the same configuration as these tests.</summary>
     public static string DesktopDll
@@ -57,6 +62,9 @@ public static class Child
             var config = typeof(Child).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
             var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
             var dll = Path.Combine(RepoRoot, "src", "Yut.Desktop", "bin", config, tfm, "Yut.Desktop.dll");
+            // Built with --artifacts-path the programs sit side by side: bin/Yut.Window.Tests/debug, bin/Yut.Desktop/debug.
+            var beside = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "Yut.Desktop", config.ToLowerInvariant(), "Yut.Desktop.dll"));
+            if (!File.Exists(dll) && File.Exists(beside)) dll = beside;
             Assert.True(File.Exists(dll), $"The desktop game is not built at {dll}.");
             return dll;
         }

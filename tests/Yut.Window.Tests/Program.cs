@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == "input") return InputProgram.Run();
         if (args.Length != 2 || args[0] != "render")
         {
             Console.Error.WriteLine("usage: Yut.Window.Tests render OUT.png");

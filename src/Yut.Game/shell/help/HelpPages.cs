@@ -12,7 +12,7 @@ using Yut = global::Yut.Rules.Yut;
 public sealed class HelpPages : Component
 {
     public const float W = 660, H = 860;
-    public const float BODY_TOP = 330;
+    public const float BODY_TOP = 310;
 
     public GameObject[] _pages = Array.Empty<GameObject>();
     public Button[] _tabs = Array.Empty<Button>();
@@ -134,9 +134,9 @@ public sealed class HelpPages : Component
             name.wrap = false;
             Theme.Label(row.gameObject, "Effect", t.throwEffects[word], 150, 0, 300, 70, 25, Theme.Ink, TextAnchor.MiddleLeft);
         }
-        float nakY = BODY_TOP - 30 - order.Length * rowH - 10;
-        Ui.Picture(page, "Nak", PlayArt.Landing(Yut.nak, 0)[^1], -W / 2 + 100, nakY - 20, 118, 84);
-        Body(page, "NakText", t.nak, 80, nakY + 10, W - 230, 120, 23);
+        float nakY = BODY_TOP - 30 - order.Length * rowH - 14;
+        Ui.Picture(page, "Nak", PlayArt.Landing(Yut.nak, 0)[^1], -W / 2 + 100, nakY, 118, 84);
+        Body(page, "NakText", t.nak, 70, nakY, W - 230, 110, 23, TextAnchor.MiddleLeft);
         return page;
     }
 
@@ -202,24 +202,26 @@ public sealed class HelpPages : Component
     {
         var page = Page(body, "PageDuel");
         Body(page, "Text", t.duel, 0, BODY_TOP - 70, W - 60, 160, 23);
-        const float cell = 120, top = 60;
-        float left = -cell * 1.5f + 30;
-        var corner = Theme.Label(page, "Corner", $"{t.duelMine} \\ {t.duelTheirs}", left - cell, top, cell + 20, cell, 20, Theme.InkSoft);
-        corner.wrap = true;
+        const float cell = 124, top = 110;
+        // Four columns centred on the card: the row headers (your sign), then the other side's three signs.
+        float Col(int c) => (c - 1.5f) * cell;
+        Theme.Label(page, "Theirs", t.duelTheirs, (Col(1) + Col(3)) / 2, top + 78, cell * 3, 36, 24, Theme.InkSoft);
+        Theme.Label(page, "Mine", t.duelMine, Col(0), top, cell, cell, 24, Theme.InkSoft);
         for (int i = 0; i < GameArt.SignCount; i++)
         {
-            Ui.Picture(page, "Theirs" + i, GameArt.Sign(i), left + i * cell, top, 96, 96);
-            Ui.Picture(page, "Mine" + i, GameArt.Sign(i), left - cell, top - (i + 1) * cell, 96, 96);
+            Ui.Picture(page, "Theirs" + i, GameArt.Sign(i), Col(i + 1), top, 96, 96);
+            Ui.Picture(page, "Mine" + i, GameArt.Sign(i), Col(0), top - (i + 1) * cell, 96, 96);
             for (int j = 0; j < GameArt.SignCount; j++)
             {
                 var yut = global::Yut.Rules.Signs.GetYut(i, j);
                 int word = yut == Yut.backdo ? 0 : (int)yut;
-                var box = Ui.Panel(page, $"Cell{i}{j}", left + j * cell, top - (i + 1) * cell, cell - 10, cell - 10, (i + j) % 2 == 0 ? Theme.PaperDark : Theme.Paper, 16);
+                var box = Ui.Panel(page, $"Cell{i}{j}", Col(j + 1), top - (i + 1) * cell, cell - 10, cell - 10, (i + j) % 2 == 0 ? Theme.PaperDark : Theme.Paper, 16);
                 box.raycastTarget = false;
                 box.outlineColor = Theme.Wood.WithAlpha(0.5f);
                 box.outlineWidth = 2;
-                Theme.Label(box.gameObject, "Word", word < words.Length ? words[word] : yut.ToString(), 0, 0, cell - 20, cell - 20, 32,
+                var label = Theme.Label(box.gameObject, "Word", word < words.Length ? words[word] : yut.ToString(), 0, 0, cell - 14, cell - 20, 28,
                     yut == Yut.backdo ? Theme.Blue : yut is Yut.yut or Yut.mo ? Theme.Red : Theme.Ink);
+                label.wrap = false;
             }
         }
         return page;
@@ -233,13 +235,13 @@ public sealed class HelpPages : Component
         {
             var parts = t.keys[i].Split('|');
             float y = BODY_TOP - 40 - i * rowH;
-            var cap = Ui.Panel(page, "Key" + i, -130, y, 300, 64, Theme.WoodDark, 14);
+            var cap = Ui.Panel(page, "Key" + i, -152, y, 270, 64, Theme.WoodDark, 14);
             cap.raycastTarget = false;
             cap.outlineColor = Theme.Yellow.WithAlpha(0.7f);
             cap.outlineWidth = 2;
-            var k = Theme.Label(cap.gameObject, "Text", parts[0], 0, 0, 284, 60, 22, Theme.Paper);
+            var k = Theme.Label(cap.gameObject, "Text", parts[0], 0, 0, 256, 60, 22, Theme.Paper);
             k.wrap = false;
-            Theme.Label(page, "Does" + i, parts.Length > 1 ? parts[1] : "", 150, y, 250, 80, 22, Theme.Ink, TextAnchor.MiddleLeft);
+            Theme.Label(page, "Does" + i, parts.Length > 1 ? parts[1] : "", 150, y, 270, 80, 23, Theme.Ink, TextAnchor.MiddleLeft);
         }
         return page;
     }
