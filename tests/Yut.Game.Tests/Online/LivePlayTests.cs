@@ -76,6 +76,28 @@ public sealed class LivePlayTests
     }
 
     [Fact]
+    public async Task A_team_player_who_quits_mid_game_leaves_the_other_three_to_finish_it_on_the_same_board()
+    {
+        await using var table = await Seated(4, teams: true);
+        foreach (var p in table.Peers) p.AutoPlay = true;
+        table.Run(60);
+        var leaver = table.Peers[0];
+        leaver.Quit();
+        var rest = table.Peers.Skip(1).ToList();
+        Assert.True(table.RunUntil(() => rest.All(p => p.Board().Contains(leaver.Seat() + " gone")), 10));
+        Assert.True(table.RunUntil(() => rest.All(p => p.ResultShown()), 3000), rest[0].Board());
+        AssertSameBoard(rest);
+        Assert.Equal((0, 1), leaver.Record());
+        // The leaver's team-mate plays on for their side: the two sides end with opposite records.
+        var mate = rest.Single(p => p.Seat() % 2 == leaver.Seat() % 2);
+        var opponents = rest.Where(p => p != mate).Select(p => p.Record()).Distinct().ToList();
+        Assert.Single(opponents);
+        Assert.Contains(mate.Record(), new[] { (1, 0), (0, 1) });
+        Assert.Equal(mate.Record() == (1, 0) ? (0, 1) : (1, 0), opponents[0]);
+        AssertHealthy(table);
+    }
+
+    [Fact]
     public async Task A_friend_joins_a_room_by_its_number_and_the_last_opponent_leaving_is_a_win()
     {
         await using var table = await PeerTable.StartAsync();
