@@ -17,11 +17,13 @@ public sealed class DuelServer : IAsyncDisposable
     public FakeTimeProvider Clock { get; }
     public GameService Service { get; }
     public int Port { get; }
+    public SocketEndpoint Endpoint { get; }
     private readonly SocketServer _server;
 
-    private DuelServer(SocketServer server, GameService service, FakeTimeProvider clock, int port)
+    private DuelServer(SocketServer server, SocketEndpoint endpoint, GameService service, FakeTimeProvider clock, int port)
     {
         _server = server;
+        Endpoint = endpoint;
         Service = service;
         Clock = clock;
         Port = port;
@@ -35,7 +37,7 @@ public sealed class DuelServer : IAsyncDisposable
         var endpoint = new SocketEndpoint("game 2s", service, new SocketOptions { RateBurst = 1_000_000, RatePerSecond = 1_000_000 });
         var server = SocketServer.Create(IPAddress.Loopback, new[] { ("", 0, endpoint) });
         await server.StartAsync();
-        return new DuelServer(server, service, clock, server.PortOf(endpoint));
+        return new DuelServer(server, endpoint, service, clock, server.PortOf(endpoint));
     }
 
     public ValueTask DisposeAsync() => _server.DisposeAsync();
