@@ -5,7 +5,7 @@ public abstract class Selectable : Component
 {
     public bool interactable = true;
     public Color normalTint = Color.White;
-    public Color hoverTint = new(1.08f, 1.08f, 1.06f, 1f);
+    public Color hoverTint = new(1.12f, 1.12f, 1.08f, 1f);
     public Color pressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color disabledTint = new(0.72f, 0.72f, 0.72f, 0.6f);
 

@@ -65,13 +65,13 @@ public sealed class SignPrompt : Component
     /// <summary>The tag to the right of a sign tray of the given width, and the key number on each sign button.</summary>
     public static SignPrompt Add(GameObject panel, float trayWidth)
     {
-        const float w = 150, h = 128;
-        var tag = Ui.Panel(panel, "SignPrompt", trayWidth / 2 + 12 + w / 2, 0, w, h, Theme.Paper.WithAlpha(0.96f), 24);
+        const float w = 132, h = 128;
+        var tag = Ui.Panel(panel, "SignPrompt", trayWidth / 2 + 8 + w / 2, 0, w, h, Theme.Paper.WithAlpha(0.96f), 24);
         tag.raycastTarget = false;
         tag.outlineColor = Theme.Yellow;
         tag.outlineWidth = 4;
         var prompt = tag.gameObject.AddComponent<SignPrompt>();
-        prompt._text = Theme.Label(tag.gameObject, "Text", "", 0, 12, w - 16, h - 40, 22, Theme.Ink);
+        prompt._text = Theme.Label(tag.gameObject, "Text", "", 0, 10, w - 14, h - 36, 23, Theme.Red);
         prompt._text.richText = false;
         prompt._textTime = Theme.Label(tag.gameObject, "Time", "", 0, -h / 2 + 20, w - 16, 32, 24, Theme.Ink);
         prompt._textTime.gameObject.SetActive(false);

@@ -88,7 +88,7 @@ public sealed class HelpPages : Component
         float h = BoardLayout.HALF * s;
         Arrow(page, "WayUp", h + 26, y - h * 0.5f, 90, Theme.Red);
         Arrow(page, "WayLeft", 0, y + h + 26, 180, Theme.Red);
-        Ui.Picture(page, "Home", GameArt.Piece(false, 0), h - 6, y - h - 10, 60, 60);
+        Ui.Picture(page, "Home", GameArt.Piece(false, 0), h + 44, y - h + 10, 56, 56);
         Body(page, "Text", t.board, 0, -270, W - 60, 330, 24);
         return page;
     }
@@ -108,7 +108,23 @@ public sealed class HelpPages : Component
         return _arrow = p.ToSprite("help-arrow");
     }
 
-    private static void ResetStatics() => _arrow = null;
+    private static Sprite? _ring;
+
+    // The glowing ring of a destination marker.
+    private static Sprite RingSprite()
+    {
+        if (_ring != null) return _ring;
+        var p = new Painter(64, 64);
+        p.Circle(32, 32, 30, Theme.Yellow.WithAlpha(0.35f));
+        p.Ring(32, 32, 26, 6, Theme.Yellow);
+        return _ring = p.ToSprite("help-ring");
+    }
+
+    private static void ResetStatics()
+    {
+        _arrow = null;
+        _ring = null;
+    }
 
     private static void Arrow(GameObject page, string name, float x, float y, float degrees, Color c)
     {
@@ -149,19 +165,16 @@ public sealed class HelpPages : Component
         Section(page, "Pick", BODY_TOP - 20, t.pickTitle, t.pick, p =>
         {
             Ui.Picture(p, "Piece", me, -20, 10, 70, 70);
-            var ring = Ui.Panel(p, "Marker", 40, -20, 56, 56, Color.Clear, 28);
-            ring.outlineColor = Theme.Yellow;
-            ring.outlineWidth = 5;
-            ring.raycastTarget = false;
+            Ui.Picture(p, "Marker", RingSprite(), 40, -24, 60, 60);
         });
-        Section(page, "Stack", BODY_TOP - 230, t.stackTitle, t.stack, p =>
+        Section(page, "Stack", BODY_TOP - 215, t.stackTitle, t.stack, p =>
         {
             Ui.Picture(p, "Lower", mate, 0, -6, 70, 70);
             Ui.Picture(p, "Upper", me, 10, 14, 70, 70);
             var badge = UnitLayout.Badge(p, "Count", 40, 40, 30, Theme.Yellow);
             badge.gameObject.GetChild(0).GetComponent<Text>()!.text = "2";
         });
-        Section(page, "Capture", BODY_TOP - 420, t.captureTitle, t.capture, p =>
+        Section(page, "Capture", BODY_TOP - 395, t.captureTitle, t.capture, p =>
         {
             Ui.Picture(p, "Them", them, 20, -6, 64, 64).color = new Color(1, 1, 1, 0.55f);
             Ui.Picture(p, "Me", me, -22, 10, 70, 70);
@@ -169,7 +182,7 @@ public sealed class HelpPages : Component
             hit.raycastTarget = false;
             Ui.Picture(hit.gameObject, "Mark", Theme.CrossMark, 0, 0, 28, 28);
         });
-        Section(page, "Backdo", BODY_TOP - 610, t.backdoTitle, t.backdo, p =>
+        Section(page, "Backdo", BODY_TOP - 570, t.backdoTitle, t.backdo, p =>
             Ui.Picture(p, "Sticks", PlayArt.Landing(Yut.backdo, 0)[^1], 0, 0, 110, 78));
         return page;
     }
@@ -177,7 +190,7 @@ public sealed class HelpPages : Component
     // A picture on the left, a heading and its text on the right.
     private static void Section(GameObject page, string name, float top, string title, string text, Action<GameObject> picture)
     {
-        var pic = Ui.Node(page, name + "Picture", -W / 2 + 90, top - 80, 130, 130);
+        var pic = Ui.Node(page, name + "Picture", -W / 2 + 90, top - 70, 130, 130);
         picture(pic);
         Heading(page, name + "Title", title, 70, top - 18, W - 210);
         Body(page, name + "Text", text, 70, top - 110, W - 210, 150, 22);
