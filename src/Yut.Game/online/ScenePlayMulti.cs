@@ -37,8 +37,8 @@ public partial class ScenePlayMulti : BaseScenePlayDef
     /// <summary>Set once the server's go-ahead has started the game, so a repeated one starts nothing.</summary>
     public bool _isStarted;
 
-    /// <summary>Moves started from the server's answers whose walk has not ended yet.</summary>
-    public int _countMoveRun;
+    /// <summary>Stacks walking a move from the server's answers; one destroyed on the way no longer holds the game.</summary>
+    private readonly HashSet<BaseUnit> _walking = new();
 
     /// <summary>The local user's move is with the server; a refusal gives the choice back.</summary>
     public bool _isMoveAsked;
@@ -50,7 +50,13 @@ public partial class ScenePlayMulti : BaseScenePlayDef
     public bool IsLocalTurn => _currIndexOrder >= 0 && _currIndexOrder == LocalIndexOrder;
 
     /// <summary>A throw is in the air or a stack is walking.</summary>
-    public bool IsBusy => _aniYut.IsBusy || (_aniYut._aniYut2?.IsBusy ?? false) || _countMoveRun > 0;
+    public bool IsBusy => _aniYut.IsBusy || (_aniYut._aniYut2?.IsBusy ?? false) || IsWalking();
+
+    private bool IsWalking()
+    {
+        _walking.RemoveWhere(u => u.IsDestroyed);
+        return _walking.Count > 0;
+    }
 
     protected override void Start()
     {
@@ -344,22 +350,23 @@ public partial class ScenePlayMulti : BaseScenePlayDef
         if (IsLocalTurn) ResetButtons();
         if (indexUnitObject < list.Count)
         {
-            _countMoveRun++;
-            list[indexUnitObject].Move(yut, speed);
+            var stack = list[indexUnitObject];
+            _walking.Add(stack);
+            stack.Move(yut, speed);
             return;
         }
         if (_uIRootCountUnit.GetCountUnit(indexOrder) <= 0) return;
         var template = indexOrder == LocalIndexOrder ? _templateUnitPlayer : _templateUnitEnemy;
         int face = indexOrder == LocalIndexOrder ? _indexUnit : 0;
-        _countMoveRun++;
-        if (BaseUnit.StartUnit(template, face, yut, indexOrder, speed)) _uIRootCountUnit.SetCountUnit(indexOrder, -1);
-        else _countMoveRun--;
+        if (!BaseUnit.StartUnit(template, face, yut, indexOrder, speed)) return;
+        _uIRootCountUnit.SetCountUnit(indexOrder, -1);
+        _walking.Add(list[^1]);
     }
 
     public override void MoveEnd(BaseUnit unit, bool isExit, Yut yut, BaseUnit? overBaseUnit = null)
     {
         base.MoveEnd(unit, isExit, yut, overBaseUnit);
-        _countMoveRun = Math.Max(0, _countMoveRun - 1);
+        _walking.Remove(unit);
         if (_isPlayOver) return;
         switch (JudgeMoveEnd(unit, isExit, yut, overBaseUnit))
         {
