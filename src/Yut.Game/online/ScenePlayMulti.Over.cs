@@ -174,6 +174,9 @@ public partial class ScenePlayMulti
         return true;
     }
 
+    /// <summary>Set when this client has asked for a rematch.</summary>
+    public bool _isRetryAsked;
+
     /// <summary>The result popup's buttons: 1 asks for a rematch with the record as it now stands, 0 leaves.</summary>
     public void OnPlayOverButton(int index)
     {
@@ -181,6 +184,7 @@ public partial class ScenePlayMulti
         {
             var (win, lose) = Common.GetMultiRecord();
             ConnectSocketIO.getInstance()?.ReqRetry(win, lose);
+            _isRetryAsked = true;
             _waitRetry.Show("");
         }
         else if (index == 0)
@@ -194,10 +198,11 @@ public partial class ScenePlayMulti
     {
         switch (res)
         {
-            case ResRetry r:
+            // A rematch is this client's only once it has asked for one.
+            case ResRetry r when _isRetryAsked:
                 _waitRetry._textPlayerCount.text = Math.Max(0, r.userCount) + "/" + SceneHome._maxPlayer;
                 break;
-            case ResRetryStart r:
+            case ResRetryStart r when _isRetryAsked:
                 OnlineMatch.ApplyRetryStart(r);
                 StartScenePlayMulti();
                 break;

@@ -440,6 +440,19 @@ public sealed class PlayMultiTests
     }
 
     [Fact]
+    public void A_rematch_start_nobody_here_asked_for_is_ignored()
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0);
+        FinishGame(f, 0);
+        f.Server("resRetry", "{\"result\":0,\"userCount\":1}");
+        f.Server("resRetryStart", "{\"result\":0,\"userDatas\":[{\"recordWin\":1,\"recordLose\":0},{\"recordWin\":0,\"recordLose\":1}]}");
+        f.Host.Frame();
+        Assert.True(f.Scene._isPlayOver);
+        Assert.True(f.ResultShown());
+        Assert.Equal(1, f.Socket.Count("reqMatchStart0"));
+    }
+
+    [Fact]
     public void A_departure_while_waiting_for_a_rematch_leaves_after_two_seconds()
     {
         var f = OnlineFixture.Match(seats: 2, me: 0);
