@@ -58,7 +58,7 @@ public sealed class HelpText
             "F11 or Alt+Enter|full screen",
         },
         signPromptMine = "Pick your sign",
-        signPromptFor = "Pick a sign for {0}'s throw",
+        signPromptFor = "Pick a sign for {0}",
         signSeconds = "{0} s",
     };
 
@@ -99,7 +99,7 @@ public sealed class HelpText
             "F11, Alt+엔터|전체 화면",
         },
         signPromptMine = "손 모양을 고르세요",
-        signPromptFor = "{0}의 윷을 낼 손 모양을 고르세요",
+        signPromptFor = "{0} 차례: 손 모양을 고르세요",
         signSeconds = "{0}초",
     };
 }

@@ -39,7 +39,8 @@ public sealed class SceneHelp : BaseScene
 /// </summary>
 public sealed class HelpOverlay : Component
 {
-    public const int SORTING_ORDER = 90;
+    /// <summary>Above the notice layer, so toasts stopped with the clock do not stand over the pages.</summary>
+    public const int SORTING_ORDER = ScreenFrame.NOTICE_SORTING_ORDER + 50;
 
     private float _timeScale = 1f;
     private bool _paused;
@@ -57,10 +58,11 @@ public sealed class HelpOverlay : Component
         var dim = Ui.Panel(root, "Dim", 0, 0, Viewport.ReferenceWidth * 2, Viewport.ReferenceHeight * 2, Theme.Dim);
         dim.raycastTarget = true;
         var t = HelpText.Get();
-        var band = Ui.Panel(root, "TitleBand", 0, 540, 720, 120, Theme.WoodDark.WithAlpha(0.95f));
+        // The band reaches the canvas's top edge, over the game's own top row.
+        var band = Ui.Panel(root, "TitleBand", 0, 566, 720, 160, Theme.WoodDark);
         band.raycastTarget = true;
-        Theme.Label(band.gameObject, "Title", t.title, 0, 0, 460, 110, Theme.FontHeading, Theme.Paper);
-        var close = Theme.Button(root, "ButtonHelpClose", "", 290, 540, 96, 88, ButtonStyle.Primary, overlay.Close);
+        Theme.Label(band.gameObject, "Title", t.title, 0, -20, 460, 110, Theme.FontHeading, Theme.Paper);
+        var close = Theme.Button(root, "ButtonHelpClose", "", 290, 546, 96, 88, ButtonStyle.Primary, overlay.Close);
         Ui.Picture(close.gameObject, "Mark", Theme.CrossMark, 0, 0, 50, 50);
         close.shortcutKeys = new[] { Key.Escape };
         close.navigationOrder = 1;
