@@ -4,6 +4,7 @@ using ServerBench;
 
 // Load generator for the game servers: our own server and the socket.io@2 anchor are driven alike.
 //   ServerBench play PORT SEATS ROOMS SECONDS SERVER_PID   rooms playing at a person's pace
+//   ServerBench chat PORT SEATS ROOMS SECONDS SERVER_PID   room chat, one line a second per player
 //   ServerBench idle PORT COUNT SERVER_PID                 memory per greeted, idle connection
 var mode = args.ElementAtOrDefault(0);
 var port = int.Parse(args.ElementAtOrDefault(1) ?? "9007", CultureInfo.InvariantCulture);
@@ -115,7 +116,8 @@ async Task RoomLoopAsync()
             continue;
         }
 
-        await new RoomDriver(seats, stats).RunAsync(stop.Token);
+        if (mode == "chat") await new ChatDriver(seats, stats).RunAsync(TimeSpan.FromSeconds(1.05), stop.Token);
+        else await new RoomDriver(seats, stats).RunAsync(stop.Token);
         foreach (var seat in seats) await seat.DisposeAsync();
     }
 }

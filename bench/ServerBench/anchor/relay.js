@@ -46,6 +46,9 @@ io.on('connection', (socket) => {
   socket.on('reqUnitMove', (data) => {
     if (me.room && data) io.to(me.room.id).emit('resUnitMove', { result: 0, indexOrder: data.indexOrder, indexUnitObject: data.indexUnitObject, yut: data.yut });
   });
+  socket.on('reqChat', (data) => {
+    if (me.room && data) socket.to(me.room.id).emit('resChat', { result: 0, indexOrder: me.seat, message: String(data.message), color: String(data.color) });
+  });
   socket.on('disconnect', () => {
     const room = me.room;
     if (!room) return;
