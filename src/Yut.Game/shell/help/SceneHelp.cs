@@ -101,10 +101,10 @@ public static class HelpButton
 
     public static Button ForHome(GameObject canvas) => Add(canvas, 290, 466, 100, SceneHelp.StartSceneHelp);
 
-    /// <summary>Over a game: beside the top-right corner, opposite the home button.</summary>
+    /// <summary>Over a game: in the top-right corner, opposite the home button and clear of the top row of panels.</summary>
     public static Button ForPlay(GameObject canvas)
     {
-        var b = Add(canvas, 296, 592, 90, () => HelpOverlay.Show());
+        var b = Add(canvas, 302, 602, 72, () => HelpOverlay.Show());
         b.navigationOrder = KeyboardPlay.ORDER_LAST;
         return b;
     }
