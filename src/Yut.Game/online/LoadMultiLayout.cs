@@ -124,6 +124,7 @@ public static class LoadMultiLayout
         Ui.Picture(count.gameObject, "Icon", OnlineArt.People, -74, 0, 52, 52).color = Theme.Wood;
         scene._textPlayerCount = Theme.Label(count.gameObject, "TextPlayerCount", "", 30, 0, 150, 76, Theme.FontHeading, Theme.Red);
 
+        scene._seatPips = SeatPips.Build(layer, 0, py - 100);
         scene._layerRoomId = Ui.Node(layer, "LayerRoomId", 0, py - 100, 640, 140);
         Theme.Label(scene._layerRoomId, "TextRoomIdLabel", t.roomId, 0, 44, 500, 40, Theme.FontSmall, Theme.InkSoft);
         var plate = Ui.Panel(scene._layerRoomId, "Plate", 0, -18, 300, 84, Theme.WoodDark, 20);
@@ -142,6 +143,47 @@ public static class LoadMultiLayout
         var disc = Ui.Panel(button, "IconBack", x, 0, 84, 84, new Color(0, 0, 0, 0.16f), 42);
         disc.raycastTarget = false;
         Ui.Picture(button, "Icon", icon, x, 0, 54, 54);
+    }
+
+    /// <summary>A row of seats, one filled for each player gathered; shown while no room number is.</summary>
+    public sealed class SeatPips : Component
+    {
+        public Image[] _backs = Array.Empty<Image>();
+        public Image[] _faces = Array.Empty<Image>();
+
+        public void Set(int gathered, int seats)
+        {
+            float gap = 84;
+            for (int i = 0; i < _backs.Length; i++)
+            {
+                bool seat = i < seats;
+                _backs[i].gameObject.SetActive(seat);
+                if (!seat) continue;
+                bool filled = i < gathered;
+                _backs[i].gameObject.localPosition = new System.Numerics.Vector3((i - (seats - 1) / 2f) * gap, 0, 0);
+                _backs[i].color = filled ? Theme.Red : Theme.PaperDark;
+                _faces[i].color = filled ? Theme.White : Theme.Wood.WithAlpha(0.35f);
+            }
+        }
+
+        public static SeatPips Build(GameObject parent, float x, float y)
+        {
+            var root = Ui.Node(parent, "SeatPips", x, y, 520, 80);
+            var pips = root.AddComponent<SeatPips>();
+            pips._backs = new Image[PlayScreenLayout.MAX_PLAYERS];
+            pips._faces = new Image[PlayScreenLayout.MAX_PLAYERS];
+            for (int i = 0; i < pips._backs.Length; i++)
+            {
+                var back = Ui.Panel(root, "Seat" + i, 0, 0, 68, 68, Theme.PaperDark, 34);
+                back.raycastTarget = false;
+                back.outlineColor = Theme.Wood;
+                back.outlineWidth = 3;
+                pips._backs[i] = back;
+                pips._faces[i] = Ui.Picture(back.gameObject, "Face", HomeIcons.Person, 0, 0, 40, 40);
+            }
+            pips.Set(0, SceneHome._maxPlayer);
+            return pips;
+        }
     }
 
     /// <summary>Turns its object round and round while shown.</summary>

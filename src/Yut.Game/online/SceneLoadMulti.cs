@@ -25,6 +25,9 @@ public sealed class SceneLoadMulti : BaseSceneLoad
     public Text _textInfo = null!;
     public Button _buttonResetRecord = null!;
 
+    /// <summary>The gathered players as filled seats, shown while no room number is.</summary>
+    public LoadMultiLayout.SeatPips? _seatPips;
+
     /// <summary>Wins a won online game adds; the home screen sets it for the kind of game started.</summary>
     public static int _addRecordWin { get => SceneHome._addRecordWin; set => SceneHome._addRecordWin = value; }
 
@@ -96,6 +99,7 @@ public sealed class SceneLoadMulti : BaseSceneLoad
         _layerMatch.SetActive(false);
         _layerMatching.SetActive(true);
         _layerRoomId.SetActive(!isRandom);
+        ShowSeats(isRandom);
         _textRoomId.text = "";
         _textPlayerCount.text = "";
     }
@@ -117,8 +121,16 @@ public sealed class SceneLoadMulti : BaseSceneLoad
         _layerMatch.SetActive(false);
         _layerMatching.SetActive(true);
         _layerRoomId.SetActive(false);
+        ShowSeats(true);
         _textRoomId.text = "";
         _textPlayerCount.text = "";
+    }
+
+    private void ShowSeats(bool show)
+    {
+        if (_seatPips == null) return;
+        _seatPips.gameObject.SetActive(show);
+        _seatPips.Set(0, SceneHome._maxPlayer);
     }
 
     public void ClickMatchCancel() => ConnectSocketIO.getInstance()?.ReqMatchCancel();
@@ -171,6 +183,7 @@ public sealed class SceneLoadMulti : BaseSceneLoad
                 }
                 _textRoomId.text = OnlineText.Neutralise(match.roomId, ROOM_ID_MAX);
                 _textPlayerCount.text = match.userCount + "/" + SceneHome._maxPlayer;
+                _seatPips?.Set(match.userCount, SceneHome._maxPlayer);
                 _chatt?.SetRoomId(match.roomId);
                 break;
             case "ResMatchStart":
