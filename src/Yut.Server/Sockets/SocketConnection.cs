@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.WebSockets;
 using System.Threading.Channels;
@@ -151,38 +152,64 @@ public sealed class SocketConnection
     private async Task ReceiveLoopAsync(CancellationToken token)
     {
         var limit = _endpoint.Options.MaxFrameBytes;
-        var buffer = new byte[limit + 1];
+        // Game packets are a few hundred bytes; an idle connection keeps only this small buffer, and a
+        // longer frame borrows a bigger one from the pool for as long as it takes to read it.
+        var small = new byte[Math.Min(SmallBuffer, limit + 1)];
         while (!token.IsCancellationRequested)
         {
+            var buffer = small;
             var length = 0;
             ValueWebSocketReceiveResult result;
-            do
+            try
             {
-                result = await _socket.ReceiveAsync(buffer.AsMemory(length), token);
-                if (result.MessageType == WebSocketMessageType.Close)
+                do
                 {
-                    Close(CloseReason.ClientClosed);
-                    return;
-                }
+                    if (length == buffer.Length)
+                    {
+                        var bigger = ArrayPool<byte>.Shared.Rent(limit + 1);
+                        buffer.AsSpan(0, length).CopyTo(bigger);
+                        if (!ReferenceEquals(buffer, small)) ArrayPool<byte>.Shared.Return(buffer);
+                        buffer = bigger;
+                    }
 
-                length += result.Count;
-                if (length > limit || result.MessageType != WebSocketMessageType.Text)
-                {
-                    Close(CloseReason.BadFrame);
-                    return;
-                }
-            } while (!result.EndOfMessage);
+                    result = await _socket.ReceiveAsync(buffer.AsMemory(length, Math.Min(buffer.Length, limit + 1) - length), token);
+                    if (result.MessageType == WebSocketMessageType.Close)
+                    {
+                        Close(CloseReason.ClientClosed);
+                        return;
+                    }
 
-            if (IsClosing) return;
-            Volatile.Write(ref _lastPacketTicks, _endpoint.Time.GetUtcNow().UtcTicks);
-            if (!TakeToken())
-            {
-                Close(CloseReason.Flood);
-                return;
+                    length += result.Count;
+                    if (length > limit || result.MessageType != WebSocketMessageType.Text)
+                    {
+                        Close(CloseReason.BadFrame);
+                        return;
+                    }
+                } while (!result.EndOfMessage);
+
+                if (IsClosing) return;
+                if (!Dispatch(buffer.AsSpan(0, length))) return;
             }
-
-            if (!HandlePacket(buffer.AsSpan(0, length))) return;
+            finally
+            {
+                if (!ReferenceEquals(buffer, small)) ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
+    }
+
+    private const int SmallBuffer = 512;
+
+    /// <summary>One whole frame: the silence clock, the rate limit, then the packet; false once the connection is to end.</summary>
+    private bool Dispatch(ReadOnlySpan<byte> frame)
+    {
+        Volatile.Write(ref _lastPacketTicks, _endpoint.Time.GetUtcNow().UtcTicks);
+        if (!TakeToken())
+        {
+            Close(CloseReason.Flood);
+            return false;
+        }
+
+        return HandlePacket(frame);
     }
 
     private bool TakeToken()

@@ -95,6 +95,17 @@ public sealed class EndpointTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(500)]
+    [InlineData(4096)]
+    public async Task Frames_up_to_the_limit_arrive_whole(int size)
+    {
+        await using var client = await OpenAsync();
+        var frame = "42[\"echo\",{\"x\":\"" + new string('y', size - 19) + "\"}]";
+        await client.SendAsync(frame);
+        Assert.Equal(frame, await client.ReceiveAsync());
+    }
+
+    [Theory]
     [InlineData("42not json")]
     [InlineData("42[1,2]")]
     [InlineData("42{\"echo\":1}")]
