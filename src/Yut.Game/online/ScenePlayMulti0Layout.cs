@@ -13,6 +13,9 @@ public static class ScenePlayMulti0Layout
     /// <summary>The pick ribbon sits in the gap between the board and the lower player panels.</summary>
     public const float RIBBON_Y = -212, RIBBON_W = 520, RIBBON_H = 62;
 
+    /// <summary>The top bar's row, and the clock's place in it, left of the help button.</summary>
+    public const float BAR_Y = 592, CLOCK_X = 186;
+
     public static void Register(World world) => world.RegisterScreen(BaseScene.SCENE_PLAY_MULTI0, w => Build(w));
 
     public static ScenePlayMulti0 Build(World world)
@@ -20,6 +23,9 @@ public static class ScenePlayMulti0Layout
         var scene = PlayScreenLayout.Build<ScenePlayMulti0>(world, BaseScene.SCENE_PLAY_MULTI0);
         var canvas = scene._canvas;
         var panel = SinglePlayLayout.BuildSignPanel(canvas, "ButtonsStartYut");
+        // Both users pick in every window here, so the ribbon says whose throw it is; the single-play tag
+        // beside the tray ("for" the other player) would read wrong.
+        panel.Find("SignPrompt")?.SetActive(false);
         var select = panel.AddComponent<ButtonsStartYutSelect>();
         select._gSelects = new GameObject[GameArt.SignCount];
         for (int i = 0; i < GameArt.SignCount; i++) select._gSelects[i] = BuildMark(panel.Find("ButtonSign" + i)!);
@@ -28,7 +34,10 @@ public static class ScenePlayMulti0Layout
         select._textLimit = scene._pickRibbon._textLimit;
         scene._viewYut = SinglePlayLayout.BuildViewYut(canvas);
         scene._waitRetry = WaitRetry.Build(canvas);
-        scene._chatt = ChattLayout.ForOnlinePlay(canvas, scene);
+        // The top bar: home, the room chat's strip, the turn clock on its plate, help.
+        scene._uIRootCountUnit._textTimeLimit.gameObject.localPosition = new Vector3(CLOCK_X, BAR_Y, 0);
+        PlayMultiLayout.BuildClockPlate(canvas, scene._uIRootCountUnit._textTimeLimit);
+        scene._chatt = ChattLayout.Build(canvas, scene, new ChattLayout.Place(-58, BAR_Y, 356), false);
         return scene;
     }
 
@@ -62,7 +71,7 @@ public static class ScenePlayMulti0Layout
         var fill = Ui.Panel(root, "Fill", 0, 0, RIBBON_W - 12, RIBBON_H - 12, Theme.Red, (RIBBON_H - 12) / 2);
         fill.raycastTarget = false;
         ribbon._fill = fill;
-        var title = Theme.Label(root, "Title", "", -34, 0, RIBBON_W - 130, RIBBON_H, 27, Color.White);
+        var title = Theme.Label(root, "Title", "", -34, 0, RIBBON_W - 120, RIBBON_H, 26, Color.White);
         title.wrap = false;
         title.outlineColor = Theme.WoodDark;
         title.outlineWidth = 2;
