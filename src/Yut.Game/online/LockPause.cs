@@ -52,31 +52,30 @@ public sealed class LockPause : Component
     }
 
     /// <summary>
-    /// A card over the board's centre with the paused player's name, the pause mark and a big countdown. It
-    /// dims nothing: the game goes on for everyone else, so only the card itself stops clicks.
+    /// A card with the paused player's name, the pause mark and a big countdown, laid over a row of player
+    /// panels (the screen picks the row). It dims nothing and covers no piece: the game goes on for everyone else.
     /// </summary>
     public static readonly Template Template = new("LockPause", (world, parent) =>
     {
-        var root = parent != null ? Ui.Node(parent, "LockPause", 0, 0, 720, 1280) : new GameObject(world, "LockPause");
+        var root = parent != null ? Ui.Node(parent, "LockPause", 0, 0, 560, 128) : new GameObject(world, "LockPause");
         root.tag = TAG;
         var lockPause = root.AddComponent<LockPause>();
-        const float y = PlayScreenLayout.BOARD_Y;
-        Theme.Panel(root, "Panel", 0, y, 540, 220).raycastTarget = true;
-        Theme.Stripe(root, "Stripe", 0, y + 92, 220);
-        var badge = Ui.Panel(root, "PauseBadge", -196, y - 4, 104, 104, Theme.Blue, 52);
+        Theme.Panel(root, "Panel", 0, 0, 560, 128).raycastTarget = true;
+        Theme.Stripe(root, "Stripe", 0, 51, 200);
+        var badge = Ui.Panel(root, "PauseBadge", -210, -4, 84, 84, Theme.Blue, 42);
         badge.raycastTarget = false;
         badge.outlineColor = Theme.Yellow;
         badge.outlineWidth = 4;
-        Ui.Picture(badge.gameObject, "Icon", OnlineArt.Pause, 0, 0, 56, 56);
-        lockPause._textNickname = Theme.Label(root, "TextNickname", "", -10, y + 30, 260, 52, Theme.FontHeading, Theme.Ink, TextAnchor.MiddleLeft);
+        Ui.Picture(badge.gameObject, "Icon", OnlineArt.Pause, 0, 0, 46, 46);
+        lockPause._textNickname = Theme.Label(root, "TextNickname", "", -24, 14, 270, 50, Theme.FontHeading, Theme.Ink, TextAnchor.MiddleLeft);
         lockPause._textNickname.wrap = false;
-        var info = Theme.LabelKey(root, "TextPauseInfo", "pauseInfo", -10, y - 30, 260, 40, Theme.FontSmall, Theme.InkSoft);
+        var info = Theme.LabelKey(root, "TextPauseInfo", "pauseInfo", -24, -32, 270, 36, Theme.FontSmall, Theme.InkSoft);
         info.alignment = TextAnchor.MiddleLeft;
-        var clock = Ui.Panel(root, "Clock", 190, y - 4, 120, 120, Theme.WoodDark, 60);
+        var clock = Ui.Panel(root, "Clock", 206, -4, 96, 96, Theme.WoodDark, 48);
         clock.raycastTarget = false;
         clock.outlineColor = Theme.Yellow;
         clock.outlineWidth = 4;
-        lockPause._textTimeLimit = Theme.Label(clock.gameObject, "TextTimeLimit", "", 0, 0, 110, 100, 60, Theme.Yellow);
+        lockPause._textTimeLimit = Theme.Label(clock.gameObject, "TextTimeLimit", "", 0, 0, 90, 86, 50, Theme.Yellow);
         lockPause._textTimeLimit.wrap = false;
         return root;
     });

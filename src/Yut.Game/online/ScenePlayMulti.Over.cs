@@ -78,9 +78,11 @@ public partial class ScenePlayMulti
         DestroyLockPause(indexOrder);
         var template = _commonPlay._templateLockPause ?? LockPause.Template;
         var obj = template.Instantiate(World, _canvas);
-        // A second paused player's card opens under the first.
+        // The first card lies over the upper row of panels, a second over the lower row, any more below it.
         int shown = World.FindAllWithTag(LockPause.TAG).Count(o => o != obj);
-        obj.localPosition = new Vector3(0, -240 * shown, 0);
+        var rows = _uIRootCountUnit;
+        float y = shown == 0 ? rows._rowTopY : rows._rowBottomY - 170 * (shown - 1);
+        obj.localPosition = new Vector3(0, y, 0);
         obj.localScale = Vector3.One;
         obj.GetComponent<LockPause>()?.Set(timeLimit, OnlineMatch.Nickname(indexOrder), indexOrder);
     }
