@@ -32,16 +32,14 @@ public sealed class ChatDriver(BenchClient[] seats, Stats stats)
 
     public async Task RunAsync(TimeSpan every, CancellationToken stop)
     {
-        foreach (var seat in seats) seat.OnEvent = OnEvent;
         var ready = 0;
         var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         foreach (var seat in seats)
         {
-            var inner = seat.OnEvent;
             seat.OnEvent = (c, name, data, at) =>
             {
                 if (name == "resMatchStart0" && Interlocked.Increment(ref ready) == seats.Length) started.TrySetResult();
-                inner(c, name, data, at);
+                OnEvent(c, name, data, at);
             };
         }
 

@@ -6,7 +6,9 @@ using ServerBench;
 //   ServerBench play PORT SEATS ROOMS SECONDS SERVER_PID   rooms playing at a person's pace
 //   ServerBench chat PORT SEATS ROOMS SECONDS SERVER_PID   room chat, one line a second per player
 //   ServerBench idle PORT COUNT SERVER_PID                 memory per greeted, idle connection
+//   ServerBench soak GAMES                                 whole games through an in-process server on a stepped clock
 var mode = args.ElementAtOrDefault(0);
+if (mode == "soak") return await Soak.RunAsync(int.Parse(args[1], CultureInfo.InvariantCulture));
 var port = int.Parse(args.ElementAtOrDefault(1) ?? "9007", CultureInfo.InvariantCulture);
 var uri = new Uri($"ws://127.0.0.1:{port}/socket.io/?EIO=3&transport=websocket");
 
@@ -18,20 +20,7 @@ static long Rss(int pid)
     return 0;
 }
 
-async Task<BenchClient> GreetedAsync()
-{
-    var client = new BenchClient();
-    var greeted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-    client.OnEvent = (c, name, data, _) =>
-    {
-        if (name != "resConnect") return;
-        c.UserId = data.GetProperty("indexUserId").GetInt32();
-        greeted.TrySetResult();
-    };
-    await client.ConnectAsync(uri);
-    await greeted.Task.WaitAsync(TimeSpan.FromSeconds(20));
-    return client;
-}
+Task<BenchClient> GreetedAsync() => Matching.GreetedAsync(uri);
 
 if (mode == "idle")
 {
@@ -61,45 +50,9 @@ var rooms = int.Parse(args[3], CultureInfo.InvariantCulture);
 var seconds = int.Parse(args[4], CultureInfo.InvariantCulture);
 var serverPid = int.Parse(args[5], CultureInfo.InvariantCulture);
 var stats = new Stats();
-var matching = new SemaphoreSlim(1, 1);
 using var stop = new CancellationTokenSource();
 
-// One group at a time: the anchor fills rooms in arrival order, ours the oldest waiting room, so
-// each group of players becomes one room on both.
-async Task<BenchClient[]> MatchAsync()
-{
-    await matching.WaitAsync();
-    try
-    {
-        var clients = await Task.WhenAll(Enumerable.Range(0, seatsPerRoom).Select(_ => GreetedAsync()));
-        var started = clients.Select(_ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
-        var matched = new SemaphoreSlim(0);
-        for (var i = 0; i < clients.Length; i++)
-        {
-            var index = i;
-            clients[i].OnEvent = (c, name, data, _) =>
-            {
-                if (name == "resMatch") matched.Release();
-                if (name != "resMatchStart") return;
-                c.Seat = data.GetProperty("indexOrder").GetInt32();
-                started[index].TrySetResult();
-            };
-        }
-
-        foreach (var client in clients)
-        {
-            await client.EmitAsync("reqMatch", $"{{\"roomId\":\"-1\",\"nickname\":\"bench{client.UserId}\",\"dvid\":\"bench\",\"recordWin\":0,\"recordLose\":0,\"indexUnitS\":-1,\"os\":1,\"optNak\":1,\"optSeizeOm\":1}}");
-            await matched.WaitAsync(TimeSpan.FromSeconds(20));
-        }
-
-        await Task.WhenAll(started.Select(s => s.Task)).WaitAsync(TimeSpan.FromSeconds(20));
-        return clients.OrderBy(c => c.Seat).ToArray();
-    }
-    finally
-    {
-        matching.Release();
-    }
-}
+Task<BenchClient[]> MatchAsync() => Matching.MatchAsync(uri, seatsPerRoom);
 
 async Task RoomLoopAsync()
 {

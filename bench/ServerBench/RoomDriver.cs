@@ -49,7 +49,7 @@ public sealed class Stats
 /// first legal move of its own copy of the game, waiting after each answer about as long as the game's
 /// animations take. Each request's time runs until the last member has its broadcast.
 /// </summary>
-public sealed class RoomDriver(BenchClient[] seats, Stats stats)
+public sealed class RoomDriver(BenchClient[] seats, Stats stats, Func<int, CancellationToken, Task>? wait = null)
 {
     private readonly object _gate = new();
     private string? _awaiting;
@@ -58,6 +58,7 @@ public sealed class RoomDriver(BenchClient[] seats, Stats stats)
     private long _last;
     private TaskCompletionSource<JsonElement>? _done;
     private JsonElement _first;
+    private readonly Func<int, CancellationToken, Task> _wait = wait ?? ((ms, stop) => Task.Delay(ms, stop));
 
     public void OnEvent(BenchClient client, string name, JsonElement data, long at)
     {
@@ -120,7 +121,7 @@ public sealed class RoomDriver(BenchClient[] seats, Stats stats)
             {
                 var current = seats[model.Current];
                 var seat = model.Current;
-                await Task.Delay(100, stop);
+                await _wait(100, stop);
                 await AskAsync(current, "reqTurnEnd", null, "resTurnEnd");
                 while (model.Current == seat && model.Phase is Phase.MustThrow or Phase.MustMove && !stop.IsCancellationRequested)
                 {
@@ -128,7 +129,7 @@ public sealed class RoomDriver(BenchClient[] seats, Stats stats)
                     {
                         var thrown = await AskAsync(current, "reqYut", null, "resYut");
                         model.Throw(seat, (Yut.Rules.Yut)thrown.GetProperty("yut").GetInt32());
-                        await Task.Delay(1600, stop);
+                        await _wait(1600, stop);
                     }
                     else
                     {
@@ -138,7 +139,7 @@ public sealed class RoomDriver(BenchClient[] seats, Stats stats)
                             $"{{\"indexOrder\":{move.Owner},\"indexUnitObject\":{move.Index},\"yut\":{(int)move.Yut}}}", "resUnitMove");
                         var result = model.Move(seat, move.Owner, move.Index, move.Yut);
                         BoardGraph.Walk(result.From, result.Yut, path);
-                        await Task.Delay(150 * path.Count + 350, stop);
+                        await _wait(150 * path.Count + 350, stop);
                     }
                 }
 
