@@ -55,7 +55,10 @@ public static class SocketIoPackets
             case (byte)'0': return Kind.Connect;
             case (byte)'1': return Kind.Disconnect;
             case (byte)'4': data = Decode(body) ?? ""; return Kind.Error;
-            case (byte)'2': return ParseEvent(body, out name, out data);
+            case (byte)'2':
+                if (ParseEvent(body, out name, out data) == Kind.Event) return Kind.Event;
+                name = data = "";
+                return Kind.Ignored;
             default: return Kind.Ignored;
         }
     }
