@@ -55,7 +55,10 @@ public sealed class BackgroundMatch : Component
             if (_templateSocketIO != null) SceneLoadMulti.SetSocketIO(_templateSocketIO);
         }
         else if (_tempUserCount > 0) ShowCount(_tempUserCount);
-        GetComponent<BaseScene>()?._chatt?.SetRoomId(null);
+        var scene = GetComponent<BaseScene>();
+        scene?._chatt?.SetRoomId(null);
+        // A failure found while the leave question was open is offered as soon as it closes.
+        if (scene != null) StartCoroutine(OnlineMatch.StepConnectionWatch(scene));
     }
 
     private void ShowCount(int count)

@@ -71,6 +71,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
         base.Start();
         _chatt?.SetState(true);
         StartCoroutine(StepTime());
+        StartCoroutine(OnlineMatch.StepConnectionWatch(this, () => _isServerOver = true));
         GoogleAdsManager._isRewardScene = false;
         _buttonsStartYutSelect = _baseButtonsStartYut as ButtonsStartYutSelect;
         _waitRetry?.gameObject.SetActive(false);

@@ -169,4 +169,22 @@ public class BackgroundMatchTests
         Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
         Assert.Equal(0, ScenePlaySingle._tempUserCount);
     }
+
+    [Fact]
+    public void A_connection_that_breaks_offers_the_way_home_even_behind_the_leave_question()
+    {
+        var t = Start(ModePlay.none);
+        t.Greet();
+        t.Gathered(1);
+        Assert.True(t.Host.Click("ButtonHome"));
+        t.Socket.Close();
+        t.Host.Advance(3);
+        Assert.True(t.Host.Click(t.Host.Get("Popup1(Clone)").Find("Window/Button1")!));
+        t.Host.Advance(2.5);
+        Assert.Contains(DataTable.GetDataText().serverNotConnect, t.Host.VisibleTexts());
+        Assert.True(t.Host.Click(t.Host.Get("Popup0(Clone)").Find("Window/Button0")!));
+        t.Host.Frame();
+        Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
+        Assert.Null(ConnectSocketIO.getInstance());
+    }
 }

@@ -20,10 +20,12 @@ public sealed class DuelSocket : ISocketIoClient
 
     public void Connect() => IsConnected = true;
 
+    /// <summary>Either side closing: the "close" handlers run, then <see cref="Closed"/>, as the real client does.</summary>
     public void Close()
     {
         if (!IsConnected) return;
         IsConnected = false;
+        Receive("close", "");
         Closed?.Invoke();
     }
 

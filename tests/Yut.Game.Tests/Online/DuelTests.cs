@@ -209,4 +209,19 @@ public class DuelTests
         Assert.DoesNotContain(t.Scene._chatt._listMessage, line => line.Contains("bye"));
         t.AssertHealthy();
     }
+
+    [Fact]
+    public void A_broken_connection_behind_the_leave_question_is_offered_once_the_question_closes()
+    {
+        var t = DuelTable.Start(me: 0).AtFirstTurn();
+        t.Scene.ClickSceneHome();
+        t.Socket.Close();
+        t.Host.Advance(3);
+        Assert.DoesNotContain(t.Host.VisibleTexts(), s => s == DataTable.GetDataText().serverNotConnect);
+        Assert.True(t.Host.Click(t.Host.Get("Popup1(Clone)").Find("Window/Button1")!));
+        t.Host.Advance(2.5);
+        Assert.Contains(DataTable.GetDataText().serverNotConnect, t.Host.VisibleTexts());
+        Assert.True(t.Scene._isServerOver);
+        t.AssertHealthy();
+    }
 }
