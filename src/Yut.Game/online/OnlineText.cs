@@ -1,7 +1,7 @@
 namespace Yut.Game;
 
 /// <summary>
-/// Text that other players wrote (nicknames, quick messages, chat colours) reaches our rich-text labels
+/// Text that other players wrote (nicknames, quick messages) reaches our rich-text labels
 /// only through here, so nobody can restyle another player's screen with tags.
 /// </summary>
 public static class OnlineText
@@ -17,14 +17,6 @@ public static class OnlineText
         var chars = s.Where(c => !char.IsControl(c)).ToArray();
         s = new string(chars);
         return s.Length > max ? s[..max] : s;
-    }
-
-    /// <summary>A colour another player chose: "red", "cyan" or "#" and six hexadecimal digits; anything else is none.</summary>
-    public static string SafeColor(string? color)
-    {
-        if (color is "red" or "cyan") return color;
-        if (color is { Length: 7 } && color[0] == '#' && color.Skip(1).All(Uri.IsHexDigit)) return color;
-        return "";
     }
 
     /// <summary>"[nickname] message", the form of every line that names another player.</summary>
