@@ -18,6 +18,8 @@ public static class InputProgram
         InputField? field = null;
         Button? button = null;
         bool fullScreenSeen = false;
+        string? shownTitle = null;
+        (long w, long h) icon = (0, 0);
         var x = XTest.Open();
         if (x == IntPtr.Zero)
         {
@@ -30,11 +32,14 @@ public static class InputProgram
             Width = 540,
             Height = 960,
             Title = "Yut input test",
+            TitleFor = _ => Title,
+            Icon = () => new Sprite("test-icon", 32, 24),
             ExitAfter = 3,
             BeforeFrame = w =>
             {
                 frame++;
                 if (button == null || field == null) return;
+                if (frame == 10) (shownTitle, icon) = XTest.TitleAndIcon(x, Title);
                 if (frame == 20) XTest.MoveTo(x, w, button.gameObject.position);
                 if (frame == 26) for (int i = 0; i < 5; i++) XTest.Click(x);
                 if (frame == 40) { XTest.MoveTo(x, w, field.gameObject.position); }
@@ -54,9 +59,12 @@ public static class InputProgram
             field = Ui.Input(canvas, "Field", 0, -200, 500, 100, "type", 40);
         }));
         XTest.Close(x);
-        Console.WriteLine($"clicks={clicks} text={field?.text} fullscreen={fullScreenSeen}");
+        Console.WriteLine($"clicks={clicks} text={field?.text} fullscreen={fullScreenSeen} title={shownTitle} icon={icon.w}x{icon.h}");
         return code;
     }
+
+    /// <summary>The title set once the game is configured, in place of the one the window opened with.</summary>
+    public const string Title = "윷놀이 창";
 
     private sealed class App : IGameApp
     {
@@ -77,6 +85,45 @@ public static class InputProgram
         [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr d, uint button, bool press, ulong delay);
         [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr d, uint keycode, bool press, ulong delay);
         [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr d, int screen, int x, int y, ulong delay);
+
+        [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr d);
+        [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr d, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+        [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
+        [DllImport("libX11.so.6")] private static extern int XGetWindowProperty(IntPtr d, IntPtr w, IntPtr property, long offset, long length, bool delete,
+            IntPtr type, out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+        [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+
+        /// <summary>The title and icon size the X server holds for the top-level window whose title starts like this one.</summary>
+        public static (string? title, (long w, long h) icon) TitleAndIcon(IntPtr d, string title)
+        {
+            var nameAtom = XInternAtom(d, "_NET_WM_NAME", false);
+            var iconAtom = XInternAtom(d, "_NET_WM_ICON", false);
+            XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out uint count);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                    if (XGetWindowProperty(d, w, nameAtom, 0, 256, false, IntPtr.Zero, out _, out _, out ulong n, out _, out var name) != 0 || name == IntPtr.Zero) continue;
+                    var shown = Marshal.PtrToStringUTF8(name, (int)n);
+                    XFree(name);
+                    if (shown != title) continue;
+                    (long, long) size = (0, 0);
+                    if (XGetWindowProperty(d, w, iconAtom, 0, 2, false, IntPtr.Zero, out _, out int format, out ulong items, out _, out var data) == 0 && data != IntPtr.Zero)
+                    {
+                        // Format 32 comes back as C longs.
+                        if (format == 32 && items >= 2) size = (Marshal.ReadInt64(data), Marshal.ReadInt64(data, 8));
+                        XFree(data);
+                    }
+                    return (shown, size);
+                }
+                return (null, (0, 0));
+            }
+            finally
+            {
+                if (children != IntPtr.Zero) XFree(children);
+            }
+        }
 
         public static IntPtr Open() => XOpenDisplay(IntPtr.Zero);
         public static void Close(IntPtr d) => XCloseDisplay(d);

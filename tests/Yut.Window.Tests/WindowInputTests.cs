@@ -10,7 +10,7 @@ public sealed class WindowInputTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [SkippableFact]
-    public void Quick_clicks_and_backspaces_between_two_frames_all_reach_the_game_and_F11_goes_full_screen()
+    public void Quick_clicks_and_backspaces_between_two_frames_all_reach_the_game_F11_goes_full_screen_and_the_window_carries_its_title_and_icon()
     {
         Child.RequireDisplay();
         var run = Child.RunDotnet(Child.Self, new[] { "input" }, _dir);
@@ -19,6 +19,7 @@ public sealed class WindowInputTests : IDisposable
         Assert.Contains("clicks=5 ", run.Stdout);
         Assert.Contains("text=ab ", run.Stdout);
         Assert.Contains("fullscreen=True", run.Stdout);
+        Assert.Contains($"title={InputProgram.Title} icon=32x24", run.Stdout);
     }
 
     private Child.Result Desktop(params string[] args) =>
