@@ -17,7 +17,7 @@ public sealed class MatchmakingTests
     public void The_game_server_is_chosen_by_mode_and_seats(ModePlay mode, int seats, int port)
     {
         var f = OnlineFixture.Matchmaking(mode, seats, greet: false);
-        Assert.Equal(port, f.Socket.Port);
+        Assert.Equal((Platform.Settings.GameServerHost, port), (f.Socket.Address, f.Socket.Port));
         Assert.True(f.Socket.Connected);
         Assert.Contains(T.loading, f.Host.VisibleTexts());
         Assert.False(f.Host.Find("LayerMatch")?.activeInHierarchy ?? false);
