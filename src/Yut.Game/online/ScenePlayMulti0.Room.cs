@@ -128,7 +128,12 @@ public partial class ScenePlayMulti0
 
     // ---- leaving ----
 
-    public override void ClickSceneHome() => PlayOver(DataTable.GetDataText().abstentionMy, true);
+    /// <summary>During the game the question warns of the loss; after it (a rematch awaited, say) leaving costs nothing.</summary>
+    public override void ClickSceneHome()
+    {
+        var text = DataTable.GetDataText();
+        PlayOver(_isPlayOver ? text.exitHome : text.abstentionMy, true);
+    }
 
     /// <summary>
     /// With the cancel button: the leave question, whose confirmation counts a loss unless the game is

@@ -189,6 +189,7 @@ public class DuelTests
         t.Socket.Receive("resRetry", "{\"result\":0,\"userCount\":1}");
         Assert.Contains("1/2", t.Host.VisibleTexts());
         Assert.True(t.Host.Click("ButtonHome"));
+        Assert.Contains("Leave this game and go home?", t.Host.VisibleTexts());
         Assert.True(t.Host.Click(t.Host.Get("Popup1(Clone)").Find("Window/Button0")!));
         t.Host.Frame();
         Assert.Equal((0, 0), Common.GetMultiRecord());
@@ -222,6 +223,20 @@ public class DuelTests
         t.Host.Advance(2.5);
         Assert.Contains(DataTable.GetDataText().serverNotConnect, t.Host.VisibleTexts());
         Assert.True(t.Scene._isServerOver);
+        t.AssertHealthy();
+    }
+
+    [Fact]
+    public void Leaving_mid_game_warns_of_the_loss_and_counts_it()
+    {
+        var t = DuelTable.Start(me: 0).AtFirstTurn();
+        Assert.True(t.Host.Click("ButtonHome"));
+        Assert.Contains("If you leave now, it counts as a loss. Leave anyway?", t.Host.VisibleTexts());
+        Assert.True(t.Host.Click(t.Host.Get("Popup1(Clone)").Find("Window/Button0")!));
+        t.Host.Frame();
+        Assert.Equal((0, 1), Common.GetMultiRecord());
+        Assert.Equal("{\"isPlayerOver\":0}", t.Socket.Last("reqDisconnect"));
+        Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
         t.AssertHealthy();
     }
 }
