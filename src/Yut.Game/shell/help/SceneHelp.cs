@@ -34,8 +34,8 @@ public sealed class SceneHelp : BaseScene
 }
 
 /// <summary>
-/// The rules over a game in play: the same pages on a dimmed layer, with the game's clock stopped until the
-/// player closes it (its button, or the back key).
+/// The rules over a game in play: the same pages on a dimmed layer; against the computer the game's clock
+/// stops until the player closes it (its button, or the back key).
 /// </summary>
 public sealed class HelpOverlay : Component
 {
@@ -71,8 +71,10 @@ public sealed class HelpOverlay : Component
         return overlay;
     }
 
+    // Only a game against the computer waits for the reader; online the server's clock runs on.
     protected override void Awake()
     {
+        if (BaseScene.GetCurrentScene() is not (ScenePlaySingle or ScenePlaySingle0)) return;
         _timeScale = World.Time.timeScale;
         World.Time.timeScale = 0;
         _paused = true;
