@@ -440,6 +440,20 @@ public sealed class PlayMultiTests
     }
 
     [Fact]
+    public void A_dropped_connection_while_waiting_for_a_rematch_leads_home_with_the_record_kept()
+    {
+        var f = OnlineFixture.Match(seats: 2, me: 0);
+        FinishGame(f, 0);
+        Assert.True(f.Host.Click("ButtonRetry"));
+        f.Socket.Drop();
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 1.5));
+        Assert.True(f.Host.Click("Button0"));
+        f.Host.Frame();
+        Assert.True(f.IsHome());
+        Assert.Equal((1, 0), f.Record);
+    }
+
+    [Fact]
     public void A_rematch_start_nobody_here_asked_for_is_ignored()
     {
         var f = OnlineFixture.Match(seats: 2, me: 0);
