@@ -129,6 +129,20 @@ public sealed class ChatServerTests : IAsyncLifetime
         Assert.Equal(count, _server.Endpoint.Count);
     }
 
+    [Fact]
+    public async Task The_command_exits_3_on_a_taken_port_2_on_a_bad_option_and_0_when_stopped()
+    {
+        using var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        holder.Start();
+        int taken = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
+        using var never = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        Assert.Equal(ExitCodes.BindFailed, await ServerCommands.RunAsync(["chat", "--port", taken.ToString()], never.Token));
+        Assert.Equal(ExitCodes.Usage, await ServerCommands.RunAsync(["chat", "--colour", "red"], never.Token));
+
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        Assert.Equal(ExitCodes.Ok, await ServerCommands.RunAsync(["chat", "--port", RealRedis.FreePort().ToString()], stop.Token));
+    }
+
     [Theory]
     [InlineData(new[] { "--port" }, false)]
     [InlineData(new[] { "--port", "70000" }, false)]
