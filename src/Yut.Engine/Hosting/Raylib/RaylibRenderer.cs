@@ -176,21 +176,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             // The first frame goes straight to the window: setting up the picture and its first copy cost
             // tens of milliseconds under software GL, better spent after the window shows something.
             _shownFirst = true;
-            RL.ClearBackground(C(_list.ClearColor));
-            PaintCommands(null);
+            PaintAreas(whole: true);
+            _probe = BackBuffer.Probe(w, h);
             return;
         }
-        bool whole = _list.FullRepaint;
+        if (_probe != null)
+        {
+            bool kept = BackBuffer.Probe(w, h) is { } now && now.AsSpan().SequenceEqual(_probe);
+            _probe = null;
+            if (_direct && !kept) _targetStale = true;
+            _direct = kept;
+        }
+        if (_direct)
+        {
+            // The window's own buffer still holds the last frame (software GL copies it out on a swap and
+            // keeps it): only the changed areas are painted, straight into it, with no copy at all.
+            if (changed) PaintAreas(_list.FullRepaint);
+            if (++_directFrames % RecheckFrames == 0) _probe = BackBuffer.Probe(w, h);
+            return;
+        }
+        bool whole = _list.FullRepaint || _targetStale;
+        _targetStale = false;
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
             _target = RL.LoadRenderTexture(w, h);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
-            changed = whole = true;
+            whole = true;
         }
-        if (changed) Paint(whole);
+        if (changed || whole)
+        {
+            RL.BeginTextureMode(_target);
+            PaintAreas(whole);
+            RL.EndTextureMode();
+        }
         Show(w, h);
     }
+
+    /// <summary>
+    /// How often the window's buffer is checked again for still holding the last frame; when it stops doing so
+    /// (another driver, a compositor starting) frames go through the kept picture from then on.
+    /// </summary>
+    private const int RecheckFrames = 60;
+
+    /// <summary>A few pixels of the back buffer read after painting, to compare after the swap; null when none are due.</summary>
+    private uint[]? _probe;
+    private bool _direct, _targetStale;
+    private long _directFrames;
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
@@ -220,30 +252,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     }
 
     /// <summary>
-    /// Paints the changed areas one by one, each cut to its rectangle: cleared, then every call that touches it
-    /// in order, so its pixels come out as a whole repaint would make them.
+    /// Paints the frame whole, or its changed areas one by one, each cut to its rectangle: cleared, then every
+    /// call that touches it in order, so its pixels come out as a whole repaint would make them.
     /// </summary>
-    private void Paint(bool fullFrame)
+    private void PaintAreas(bool whole)
     {
-        RL.BeginTextureMode(_target);
-        if (fullFrame)
+        if (whole)
         {
             RL.ClearBackground(C(_list.ClearColor));
             PaintCommands(null);
+            return;
         }
-        else
+        foreach (var patch in _list.Damage)
         {
-            foreach (var patch in _list.Damage)
-            {
-                _patch = patch;
-                Scissor(patch);
-                RL.ClearBackground(C(_list.ClearColor));
-                PaintCommands(patch);
-                RL.EndScissorMode();
-            }
-            _patch = null;
+            _patch = patch;
+            Scissor(patch);
+            RL.ClearBackground(C(_list.ClearColor));
+            PaintCommands(patch);
+            RL.EndScissorMode();
         }
-        RL.EndTextureMode();
+        _patch = null;
     }
 
     /// <summary>The changed area being painted; clips are cut to it.</summary>

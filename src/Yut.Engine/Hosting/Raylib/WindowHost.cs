@@ -96,7 +96,9 @@ public sealed class WindowHost
         var placement = new PlacementTracker(_options.PlacementPath, remembered, _options.SizeGiven);
         placement.Place(_options.FullScreen);
         _nativeInput = NativeInputHooks.TryInstall();
-        RL.SetTargetFPS(_options.Uncapped ? 0 : _world.Time.targetFrameRate);
+        // The pacer waits out each frame; Raylib's own wait would spin for part of it.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer();
 
         var renderer = new RaylibRenderer(loadGlyphsNow: false);
         HasHangulFont = renderer.HasHangulFont;
@@ -160,6 +162,7 @@ public sealed class WindowHost
             bool shoot = _options.ScreenshotPath != null && elapsed >= _options.ScreenshotAfter;
             if (shoot) exitCode = Capture(_options.ScreenshotPath!) ? 0 : 3;
             renderer.Present();
+            if (!_options.Uncapped) pacer.Wait(_world.Time.targetFrameRate);
             if (shoot || _world.QuitRequested) break;
             if (_options.ExitAfter > 0 && elapsed >= _options.ExitAfter) break;
         }
