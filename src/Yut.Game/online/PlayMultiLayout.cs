@@ -23,7 +23,8 @@ public static class PlayMultiLayout
         ChattLayout.Build(canvas, scene, new ChattLayout.Place(-186, BAR_Y, 90), false);
         scene._messageChat = MessageChat.Build(canvas, -72, BAR_Y);
         scene._gButtonAccusation = BuildAccusation(canvas, scene.ClickAccusation);
-        scene._gMessageOption = MessageOption.Build(canvas, PlayScreenLayout.BOARD_Y);
+        // High on the board, clear of the toasts that open at its centre.
+        scene._gMessageOption = MessageOption.Build(canvas, PlayScreenLayout.BOARD_Y + 190);
         scene._waitRetry = WaitRetry.Build(canvas);
         return scene;
     }
