@@ -20,13 +20,23 @@ public partial class ScenePlayMulti0
         }
         if (!_isPlayOver)
         {
+            // The records are the connection's reused instances: what waits for the sign view keeps copies.
             switch (res)
             {
-                case Res0YutReady r: OnRes0YutReady(r); break;
+                case Res0YutReady r:
+                    var timeEnd = r.timeEnd;
+                    AfterView(() => OnRes0YutReady(timeEnd));
+                    break;
                 case Res0Yut r: OnRes0Yut(r); break;
-                case ResUnitMove r: OnResUnitMove(r); break;
+                case ResUnitMove r:
+                    var (seat, index, yut) = (r.indexOrder, r.indexUnitObject, r.yut);
+                    AfterView(() => OnResUnitMove(seat, index, yut));
+                    break;
                 case ResTurnEnd r: StartCoroutine(DelayEndTimeSet(r.timeTurnEnd)); break;
-                case ResDisconnect r: OnResDisconnect(r); break;
+                case ResDisconnect r:
+                    int left = r.indexOrder;
+                    AfterView(() => OnResDisconnect(left));
+                    break;
             }
             return;
         }
@@ -41,10 +51,9 @@ public partial class ScenePlayMulti0
     private static void ShowExitUser(int indexOrder) => MessageChat.ShowMessage(indexOrder, DataTable.GetDataText().exitUser);
 
     /// <summary>A user left mid-game: with nobody else at the table the game is won by abstention.</summary>
-    public void OnResDisconnect(ResDisconnect res)
+    public void OnResDisconnect(int seat)
     {
-        int seat = res.indexOrder;
-        if (!OnlineMatch.IsSeat(seat)) return;
+        if (_isPlayOver || !OnlineMatch.IsSeat(seat)) return;
         Match.userDatas[seat].indexUserId = -1;
         if (OnlineMatch.CountSidesLeft() == 1)
         {

@@ -142,9 +142,10 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     // ---- pick windows ----
 
     /// <summary>A pick window opened on both clients: the panel shows with the last mark until the deadline.</summary>
-    public void OnRes0YutReady(Res0YutReady res)
+    public void OnRes0YutReady(DateTime timeEnd)
     {
-        _timeEnd = res.timeEnd;
+        if (_isPlayOver) return;
+        _timeEnd = timeEnd;
         _isWaitYutOpp = false;
         _viewYut.gameObject.SetActive(false);
         _baseButtonsStartYut.gameObject.SetActive(true);
@@ -199,7 +200,26 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     {
         if (!_isWaitYutOpp) return;
         _isWaitYutOpp = false;
-        StartCoroutine(StepYutView0(_indexSelectYut, res.yutOpp));
+        StartCoroutine(StepView(_indexSelectYut, res.yutOpp));
+    }
+
+    // What arrives while both signs show belongs after the throw they give (the other client may have
+    // finished its view a moment sooner and moved on): it waits, and runs in arrival order when the view ends.
+    private readonly Queue<Action> _waiting = new();
+    private bool _isViewing;
+
+    private IEnumerator StepView(int indexMy, int indexOpp)
+    {
+        _isViewing = true;
+        yield return StepYutView0(indexMy, indexOpp);
+        _isViewing = false;
+        while (_waiting.Count > 0 && !_isViewing) _waiting.Dequeue()();
+    }
+
+    private void AfterView(Action action)
+    {
+        if (_isViewing) _waiting.Enqueue(action);
+        else action();
     }
 
     public override void YutAniEndPlayer(Yut yut)
@@ -235,21 +255,21 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     /// A move of either user, as the server accepted it. A move for a seat whose turn it is not, or with a
     /// throw that is not pending, would break the game on this client and is dropped.
     /// </summary>
-    public void OnResUnitMove(ResUnitMove res)
+    public void OnResUnitMove(int seat, int indexUnitObject, int yutValue)
     {
-        int seat = res.indexOrder;
-        var yut = (Yut)res.yut;
+        var yut = (Yut)yutValue;
+        if (_isPlayOver) return;
         if (seat != _currIndexOrder || seat < 0 || seat >= BaseUnit._units.Length) return;
         if (!IsPending(yut)) return;
         float speed = seat == LocalIndexOrder ? BaseUnit.SPEED_PLAYER : BaseUnit.SPEED_ENEMY;
         var list = BaseUnit._units[seat];
-        if (res.indexUnitObject >= 0 && res.indexUnitObject < list.Count)
+        if (indexUnitObject >= 0 && indexUnitObject < list.Count)
         {
             _countMoving++;
-            list[res.indexUnitObject].Move(yut, speed);
+            list[indexUnitObject].Move(yut, speed);
             return;
         }
-        if (res.indexUnitObject != list.Count || _uIRootCountUnit.GetCountUnit(seat) <= 0) return;
+        if (indexUnitObject != list.Count || _uIRootCountUnit.GetCountUnit(seat) <= 0) return;
         bool local = seat == LocalIndexOrder;
         var template = local ? _templateUnitPlayer : _templateUnitEnemy;
         if (!BaseUnit.StartUnit(template, local ? _indexUnit : 0, yut, seat, speed)) return;
@@ -334,7 +354,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
                 continue;
             }
             // A sign view or a walk still running ends in this turn first; the time-out waits for it.
-            if (!_flagIsTurnTime || _viewYut.gameObject.activeSelf || _countMoving > 0) continue;
+            if (!_flagIsTurnTime || _isViewing || _countMoving > 0) continue;
             _flagIsTurnTime = false;
             _yuts.Clear();
             ResetButtons();

@@ -239,4 +239,37 @@ public class DuelTests
         Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
         t.AssertHealthy();
     }
+
+    [Fact]
+    public void A_move_that_arrives_while_both_signs_show_waits_for_the_throw_they_give()
+    {
+        var t = DuelTable.Start(me: 1).AtFirstTurn();
+        t.OpenWindow();
+        t.Host.Click(t.SignPanel.Find("ButtonSign0")!);
+        t.Host.Advance(5.4);
+        t.OtherSign(0);
+        t.Host.Advance(0.5);
+        t.Move(0, 0, 2);
+        Assert.Empty(BaseUnit._units[0]);
+        t.Host.Advance(0.6);
+        Assert.Single(BaseUnit._units[0]);
+        t.AssertHealthy();
+    }
+
+    [Fact]
+    public void A_turn_that_runs_out_while_the_other_sign_is_awaited_passes_and_drops_that_sign()
+    {
+        var t = DuelTable.Start(me: 0).AtFirstTurn();
+        t.Socket.Receive("resTurnEnd", "{\"result\":0,\"timeTurnEnd\":\"" + t.ServerIn(13) + "\"}");
+        t.Host.Advance(7.5);
+        t.OpenWindow(5);
+        t.Host.Advance(5.4);
+        Assert.Equal(1, t.Socket.Count("req0Yut"));
+        Assert.True(t.Host.AdvanceUntil(() => t.Scene._currIndexOrder == 1, 3));
+        Assert.False(t.Scene._viewYut.gameObject.activeSelf);
+        t.OtherSign(1);
+        t.Host.Advance(1.5);
+        Assert.Empty(t.Scene._yuts);
+        t.AssertHealthy();
+    }
 }
