@@ -34,9 +34,10 @@ public sealed class UIRootCountUnit : Component
         int top = (players + 1) / 2, bottom = players - top;
         for (int i = 0; i < _cUnits.Length && i < players; i++)
         {
-            bool upper = i < top;
+            int slot = LocalSeatTag.Slot(i, BaseSceneLoad._resMatchStart.indexOrder, players);
+            bool upper = slot < top;
             int inRow = upper ? top : bottom;
-            int pos = upper ? i : inRow - 1 - (i - top);
+            int pos = upper ? slot : inRow - 1 - (slot - top);
             float x = (pos - (inRow - 1) / 2f) * (_panelWidth + 4);
             _cUnits[i].gameObject.localPosition = new Vector3(x, upper ? _rowTopY : _rowBottomY, 0);
         }
@@ -50,6 +51,7 @@ public sealed class UIRootCountUnit : Component
         panel.gameObject.SetActive(true);
         panel.Set(indexUnit, isUnitSelect, user.recordWin, user.recordLose, user.nickname);
         if (BaseScenePlay.IsTeamPlay()) panel.SetColor(BaseUnit.GetColorTeam(user.indexTeam));
+        if (indexOrder == BaseSceneLoad._resMatchStart.indexOrder) LocalSeatTag.Mark(panel, _panelWidth);
     }
 
     public void SetCountUnit(int indexOrder, int addCount)

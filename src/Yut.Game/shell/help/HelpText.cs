@@ -18,6 +18,7 @@ public sealed class HelpText
     public string duel = "", duelMine = "", duelTheirs = "";
     public string[] keys = Array.Empty<string>();
     public string signPromptMine = "", signPromptFor = "", signSeconds = "";
+    public string you = "";
 
     public static HelpText Get() => DataTable.IsKorean(Device.SystemLanguage) ? Korean : English;
 
@@ -60,6 +61,7 @@ public sealed class HelpText
         signPromptMine = "Pick your sign",
         signPromptFor = "Pick a sign for {0}",
         signSeconds = "{0} s",
+        you = "You",
     };
 
     public static readonly HelpText Korean = new()
@@ -101,5 +103,6 @@ public sealed class HelpText
         signPromptMine = "손 모양을 고르세요",
         signPromptFor = "{0} 차례: 손 모양을 고르세요",
         signSeconds = "{0}초",
+        you = "나",
     };
 }
