@@ -18,7 +18,7 @@ public sealed class EventSystem
     public Selectable? KeyboardFocus { get; private set; }
 
     /// <summary>What the pointer is over and would click, if anything.</summary>
-    public Selectable? Hovered => _hovered;
+    public Selectable? Hovered => _hovered is { IsDestroyed: false } h && h.IsInteractable() ? h : null;
 
     /// <summary>The ring drawn round the keyboard focus.</summary>
     public Color FocusRingColor = new(1f, 0.84f, 0.2f, 1f);
@@ -209,8 +209,19 @@ public sealed class EventSystem
         return found;
     }
 
+    private Vector2 _hoverPoint;
+    private int _hoverVersion = -1, _hoverAge;
+
+    // A hit test walks the drawn tree, so it runs when the pointer or the tree changed, and every few frames
+    // for widgets that move under a still pointer.
     private void UpdateHover(InputState input)
     {
+        bool same = input.pointerPresent == (_hoverVersion >= 0) && input.pointerPosition == _hoverPoint
+            && _world.HierarchyVersion == _hoverVersion && input.Events.Count == 0;
+        if (same && ++_hoverAge < 6) return;
+        _hoverAge = 0;
+        _hoverPoint = input.pointerPosition;
+        _hoverVersion = input.pointerPresent ? _world.HierarchyVersion : -1;
         Selectable? now = null;
         if (input.pointerPresent)
         {

@@ -17,19 +17,20 @@ internal static unsafe class NativeInputHooks
 
     public readonly record struct Raw(Kind Kind, int Code, int Action, int Mods, float X, float Y);
 
-    private static readonly List<Raw> _queue = new();
+    private static List<Raw> _queue = new();
+    private static List<Raw> _drained = new();
     private static delegate* unmanaged<IntPtr, int, int, int, void> _nextButton;
     private static delegate* unmanaged<IntPtr, int, int, int, int, void> _nextKey;
     private static delegate* unmanaged<IntPtr, uint, void> _nextChar;
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Takes the events recorded since the last call, in order.</summary>
+    /// <summary>Takes the events recorded since the last call, in order (the list is reused by the next call).</summary>
     public static List<Raw> Drain()
     {
-        var list = new List<Raw>(_queue);
+        (_queue, _drained) = (_drained, _queue);
         _queue.Clear();
-        return list;
+        return _drained;
     }
 
     public static bool TryInstall()
