@@ -9,12 +9,14 @@ namespace Yut.Game.Tests.Online;
 public sealed class BackgroundMatchLiveTests : IAsyncLifetime
 {
     private DuelServer _server = null!;
+    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
 
     public async Task InitializeAsync() => _server = await DuelServer.StartAsync();
 
     public async Task DisposeAsync()
     {
         ConnectSocketIO.getInstance()?.Destroy();
+        Platform.SocketFactory = _factory;
         await _server.DisposeAsync();
     }
 

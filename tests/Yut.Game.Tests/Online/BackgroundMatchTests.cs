@@ -4,8 +4,13 @@ using Yut.Engine;
 namespace Yut.Game.Tests.Online;
 
 /// <summary>Matchmaking kept running during single play, against a scripted game server.</summary>
-public class BackgroundMatchTests
+public sealed class BackgroundMatchTests : IDisposable
 {
+    // The socket factory is the platform's, shared by the whole test run: each test gives it back.
+    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
+
+    public void Dispose() => Platform.SocketFactory = _factory;
+
     private sealed class Table
     {
         public HeadlessHost Host = null!;

@@ -10,10 +10,15 @@ namespace Yut.Game.Tests.Online;
 public sealed class DuelLiveTests : IAsyncLifetime
 {
     private DuelServer _server = null!;
+    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
 
     public async Task InitializeAsync() => _server = await DuelServer.StartAsync();
 
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        Platform.SocketFactory = _factory;
+        await _server.DisposeAsync();
+    }
 
     private const double FRAME = 1.0 / 60;
 

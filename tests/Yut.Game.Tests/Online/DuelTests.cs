@@ -3,8 +3,13 @@ namespace Yut.Game.Tests.Online;
 using Yut = global::Yut.Rules.Yut;
 
 /// <summary>The online selection-mode screen against a scripted game server: pick windows, moves, departures, leaving.</summary>
-public class DuelTests
+public sealed class DuelTests : IDisposable
 {
+    // The socket factory is the platform's, shared by the whole test run: each test gives it back.
+    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
+
+    public void Dispose() => Platform.SocketFactory = _factory;
+
     [Fact]
     public void The_local_turn_asks_for_its_deadline_then_a_pick_window()
     {
