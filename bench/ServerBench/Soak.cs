@@ -32,7 +32,11 @@ public static class Soak
                 return Task.CompletedTask;
             }).RunAsync(CancellationToken.None);
             foreach (var seat in seats) await seat.DisposeAsync();
-            while (service.RoomCount > 0 || endpoint.Count > 0) await Task.Delay(1);
+            while (service.RoomCount > 0 || endpoint.Count > 0)
+            {
+                clock.Advance(TimeSpan.FromSeconds(1));
+                await Task.Delay(1);
+            }
             if (game == 100 || game % (games / 5) == 0)
             {
                 GC.Collect();

@@ -724,6 +724,17 @@ internal sealed partial class Room
     /// <summary>Announces the waiting departures when nothing a client is still animating could be judged differently.</summary>
     private void AnnounceDepartures()
     {
+        if (_departures.Count > 0 && _phase != RoomPhase.Closed && _seats.All(s => s.Gone))
+        {
+            // Nobody is left to tell or to keep in step: the room goes at once.
+            foreach (var (seat, reason) in _departures)
+                _service.Logger.LogInformation("Room {RoomId} seat {Seat} left: {Reason}", Id, seat.Index, reason);
+            _departures.Clear();
+            if (_phase is RoomPhase.Starting or RoomPhase.Playing) GameOver("everyone left");
+            CloseLocked();
+            return;
+        }
+
         if (_departures.Count == 0 || _phase is RoomPhase.Starting or RoomPhase.Closed) return;
         if (_phase == RoomPhase.Playing && Now < SettledAt()) return;
 

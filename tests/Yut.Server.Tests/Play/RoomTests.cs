@@ -58,6 +58,17 @@ public sealed class RoomTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task Everyone_leaving_mid_turn_removes_the_room_without_waiting_for_the_clock()
+    {
+        var table = await PlayingAsync("3");
+        await table.TurnEndAsync();
+        await table.ThrowAsync();
+        foreach (var peer in table.Seats) peer.Close();
+        for (var i = 0; i < 200 && _game.Service("3").RoomCount > 0; i++) await Task.Delay(10);
+        Assert.Equal(0, _game.Service("3").RoomCount);
+    }
+
+    [SkippableFact]
     public async Task The_last_opponent_leaving_ends_the_game_and_no_rematch_follows()
     {
         var table = await PlayingAsync("2");
