@@ -75,8 +75,17 @@ public static class SimulateCommand
         Log.Quiet = true;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
+        // The first games pay for compiling the code and making the sounds and art once a process: the steady
+        // cost per game is counted after them.
+        int warmup = games > 1 ? Math.Clamp(games / 10, 1, 20) : 0;
+        TimeSpan warmCpu = default, warmWall = default;
         void OnGame(int i, SimulatedGame g)
         {
+            if (i + 1 == warmup)
+            {
+                warmCpu = Process.GetCurrentProcess().TotalProcessorTime;
+                warmWall = wall.Elapsed;
+            }
             if (quiet) return;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game {0} (seed {1}): {2}, {3} turns, {4} throws, winner seat {5}{6}",
                 i + 1, seed + i, g.Finished ? "finished" : "NOT finished", g.Turns, g.Throws, g.WinnerSeat,
@@ -89,6 +98,10 @@ public static class SimulateCommand
         Console.Write(summary.Format());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "time: {0:F1} s, {1:F1} games/s, {2:F1} ms of CPU per game",
             wall.Elapsed.TotalSeconds, games / Math.Max(1e-9, wall.Elapsed.TotalSeconds), cpuMs / games));
+        if (warmup > 0)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "after {0} warm-up games: {1:F1} ms of CPU per game, {2:F1} ms of wall time",
+                warmup, (Process.GetCurrentProcess().TotalProcessorTime - warmCpu).TotalMilliseconds / (games - warmup),
+                (wall.Elapsed - warmWall).TotalMilliseconds / (games - warmup)));
         return summary.Ok ? 0 : 1;
     }
 
