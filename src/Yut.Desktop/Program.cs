@@ -73,6 +73,7 @@ public static class Program
         else if (Array.IndexOf(OnlineDemo.Kinds, options.Demo) >= 0) game = new OnlineDemo(game, options.Demo!);
         else if (options.Demo != null) game = new ShellDemo(game, options.Demo);
         else if (options.Single is { } single) game = new SingleLaunch(game, single, options.SingleSeats, options.Auto);
+        else if (options.Auto) game = new OnlineAutoPlay(game);
         return host.Run(game);
     }
 
@@ -111,7 +112,7 @@ public sealed class CommandLine
           --players N           seats at the demo table, 2 to 6 (default 4)
           --mode none|team2|team3  play mode of the demo table (default team2)
           --single MODE SEATS   open on a single game: none 2-6, team2 4|6, team3 6, mode 2
-          --auto                the local seat of that game plays itself
+          --auto                the local seat of that game plays itself; without --single, of online games
           --warp SECONDS        play this much of the game at once before the first frame
           --seed N              seed the device's random draws
           --click NAME@SECONDS  click the named object at that time (repeatable; for screenshots)
