@@ -67,6 +67,7 @@ public abstract class BaseScene : Component
         if (!Input.BackPressed) return;
         // An open ad card takes the back key (closing it when it may close) instead of the screen.
         if (HouseAdCard.Open is { } card) card.ClickClose();
+        else if (_chatt is { IsOpen: true }) _chatt.ClickView(true);
         else BackAndroid();
     }
 

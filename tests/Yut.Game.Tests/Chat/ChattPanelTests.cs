@@ -235,6 +235,18 @@ public class ChattPanelTests : IDisposable
         Assert.DoesNotContain(T.nociceChat, host.VisibleTexts());
     }
 
+    [Fact]
+    public void The_back_key_closes_an_open_panel_before_it_reaches_the_screen()
+    {
+        var host = ChatKit.Home();
+        Assert.True(host.Click("ButtonChattLine"));
+        host.PressBack();
+        Assert.False(host.Panel().IsOpen);
+        Assert.DoesNotContain(T.exit, host.VisibleTexts());
+        host.PressBack();
+        Assert.Contains(T.exit, host.VisibleTexts());
+    }
+
     private static HeadlessHost SinglePlay(HeadlessHost host, bool ranmat)
     {
         PreferenceStore.SetInt(Common.TAG_IS_RANMAT, ranmat ? 1 : 0);
