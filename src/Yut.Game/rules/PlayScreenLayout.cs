@@ -239,6 +239,7 @@ public static class PlayScreenLayout
             b.shortcutKeys = new[] { KeyboardPlay.Number(k) };
             popup._gButtonYuts[k] = b.gameObject;
         }
+        ThrowChoice.Decorate(root, popup._gButtonYuts);
         root.SetActive(false);
         return popup;
     }

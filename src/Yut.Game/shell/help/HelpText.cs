@@ -18,7 +18,7 @@ public sealed class HelpText
     public string duel = "", duelMine = "", duelTheirs = "";
     public string[] keys = Array.Empty<string>();
     public string signPromptMine = "", signPromptFor = "", signSeconds = "";
-    public string you = "";
+    public string you = "", throwChoice = "";
 
     public static HelpText Get() => DataTable.IsKorean(Device.SystemLanguage) ? Korean : English;
 
@@ -62,6 +62,7 @@ public sealed class HelpText
         signPromptFor = "Pick a sign for {0}",
         signSeconds = "{0} s",
         you = "You",
+        throwChoice = "Which throw takes it home?",
     };
 
     public static readonly HelpText Korean = new()
@@ -104,5 +105,6 @@ public sealed class HelpText
         signPromptFor = "{0} 차례: 손 모양을 고르세요",
         signSeconds = "{0}초",
         you = "나",
+        throwChoice = "어느 윷으로 말을 낼까요?",
     };
 }
