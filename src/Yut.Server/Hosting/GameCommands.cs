@@ -16,11 +16,12 @@ public static class GameEndpoints
         var registry = new RoomRegistry();
         var game = new GameSettings { ThrowTable = settings.PcYut, BuiltInUnits = options.BuiltInUnits };
         var endpoints = new List<(string, int, SocketEndpoint)>();
+        var roomTime = options.TimeRate == 1 ? time : new ScaledTime(options.TimeRate);
         foreach (var kind in GameKind.All)
         {
             if (options.Only.Count > 0 && !options.Only.Contains(kind.Key)) continue;
             var where = settings.GameServers[kind.Key];
-            var service = new GameService(kind, game, registry, time, logging.CreateLogger("Yut.Server.Game"));
+            var service = new GameService(kind, game, registry, roomTime, logging.CreateLogger("Yut.Server.Game"));
             endpoints.Add((where.Host, where.Port, new SocketEndpoint("game " + kind.Key, service, time: time, logger: logging.CreateLogger("Yut.Server.Sockets"))));
         }
 
@@ -75,6 +76,8 @@ public static class GameCommands
         using var logging = LoggerFactory.Create(ServerLogging.Configure);
         var logger = logging.CreateLogger("Yut.Server");
         var endpoints = GameEndpoints.Create(settings, options, logging);
+        if (options.TimeRate != 1)
+            logger.LogWarning("Test setting --time-rate: the rooms' clocks run {Rate} times faster than real time; never use it for players", options.TimeRate);
         if (all)
         {
             // Chat server hook: the public chat room on the record's chat port.

@@ -21,11 +21,15 @@ public sealed class GameOptions
 
     public int BuiltInUnits { get; set; } = new GameSettings().BuiltInUnits;
 
+    /// <summary>How many times faster than real time the rooms' clocks run; 1 except in whole-system tests.</summary>
+    public double TimeRate { get; set; } = 1;
+
     public const string Usage = """
           --listen ADDRESS         interface for the game (and chat) endpoints (default 127.0.0.1; 0.0.0.0 for all)
           --settings FILE          the master server's settings: ports, hosts and pcYut (default yut-master.json)
           --only KEYS              serve only these endpoints, ','-separated: 2,3,4,5,6,2s,22,33,222
           --units N                the client's built-in character count (default 8)
+          --time-rate N            tests only: the rooms' clocks run N times faster than real time (1..50)
         """;
 
     /// <summary>Takes the options it knows out of <paramref name="args"/> and leaves the others in <paramref name="rest"/>.</summary>
@@ -46,7 +50,7 @@ public sealed class GameOptions
                 inline = true;
             }
 
-            if (name is not ("--listen" or "--settings" or "--only" or "--units"))
+            if (name is not ("--listen" or "--settings" or "--only" or "--units" or "--time-rate"))
             {
                 rest.Add(args[i]);
                 continue;
@@ -85,6 +89,15 @@ public sealed class GameOptions
                     }
 
                     options.BuiltInUnits = units;
+                    break;
+                case "--time-rate":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < 1 or > 50)
+                    {
+                        error = "--time-rate must be 1..50.";
+                        return null;
+                    }
+
+                    options.TimeRate = rate;
                     break;
             }
 
