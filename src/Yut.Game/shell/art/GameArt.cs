@@ -71,13 +71,25 @@ public static class GameArt
     /// <summary>The frames of the sticks landing with an outcome: impact, bounce, rest. Variants 0..1 (0..2 for nak).</summary>
     public static Sprite[] SticksLandedFrames(int outcome, int variant)
     {
-        int o = Outcomes.Contains(outcome) ? outcome : 6;
-        int v = Wrap(variant, o == 6 ? 3 : 2);
-        return Cached($"landed{o}v{v}", () => SticksArt.Landed(o, v));
+        var (o, v) = Landing(outcome, variant);
+        return Cached($"landed{o}v{v}", () => SticksArt.Landed(o, v, SticksLanded(o, v)));
     }
 
-    /// <summary>The resting picture of an outcome: -1 back-do, 1 do, 2 gae, 3 geol, 4 yut, 5 mo, 6 nak (any other value shows nak).</summary>
-    public static Sprite SticksLanded(int outcome, int variant) => SticksLandedFrames(outcome, variant)[^1];
+    /// <summary>
+    /// The resting picture of an outcome: -1 back-do, 1 do, 2 gae, 3 geol, 4 yut, 5 mo, 6 nak (any other value shows nak).
+    /// Made alone (a still picture, such as a house ad's, needs no landing), and the landing's last frame.
+    /// </summary>
+    public static Sprite SticksLanded(int outcome, int variant)
+    {
+        var (o, v) = Landing(outcome, variant);
+        return Cached($"landedRest{o}v{v}", () => SticksArt.Resting(o, v));
+    }
+
+    private static (int outcome, int variant) Landing(int outcome, int variant)
+    {
+        int o = Outcomes.Contains(outcome) ? outcome : 6;
+        return (o, Wrap(variant, o == 6 ? 3 : 2));
+    }
 
     /// <summary>The three signs of the selection mode: 0 fist, 1 scissors, 2 open hand.</summary>
     public static Sprite Sign(int index)

@@ -102,7 +102,11 @@ internal static class SticksArt
         }
     }
 
-    public static Sprite[] Landed(int outcome, int variant)
+    /// <summary>The last landing frame alone: what a still picture of an outcome needs.</summary>
+    public static Sprite Resting(int outcome, int variant) => Frame($"landed{outcome}_{variant}_2", Rest(outcome, variant), outcome);
+
+    /// <summary>Impact, bounce and rest; the resting frame is the one given, made by <see cref="Resting"/>.</summary>
+    public static Sprite[] Landed(int outcome, int variant, Sprite resting)
     {
         var rest = Rest(outcome, variant);
         var rnd = new Random(77 + variant);
@@ -125,7 +129,7 @@ internal static class SticksArt
         {
             Frame($"landed{outcome}_{variant}_0", impact, null),
             Frame($"landed{outcome}_{variant}_1", bounce, null),
-            Frame($"landed{outcome}_{variant}_2", rest, outcome),
+            resting,
         };
     }
 
