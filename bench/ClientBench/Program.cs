@@ -244,9 +244,9 @@ public static class Program
             BeforeFrame = w =>
             {
                 frame++;
-                if (frame == 1) Step("first screen built");
-                if (frame == 2) Step("first frame: tick, draw, swap");
-                if (frame == 3) { Step("second frame"); w.Quit(); }
+                if (frame == 1) { Step("first screen built"); Console.WriteLine($"T1 {Stopwatch.GetTimestamp()}"); }
+                if (frame == 2) { Step("first frame: tick, draw, swap"); Console.WriteLine($"T2 {Stopwatch.GetTimestamp()}"); }
+                if (frame == 3) { Step("second frame"); Console.WriteLine($"T3 {Stopwatch.GetTimestamp()}"); w.Quit(); }
             },
         });
         IGameApp app = single ? new SingleLaunch(new YutGame(), ModePlay.none, 4, auto: true) : new YutGame();
