@@ -27,6 +27,7 @@ public sealed class Chatt : Component
     public Button? _buttonJoin;
     public Text? _textJoin;
     public GameObject? _gBody;
+    public GameObject? _gBadge;
 
     public string _nickname = "";
     public readonly List<string> _listMessage = new();
@@ -146,6 +147,7 @@ public sealed class Chatt : Component
     public void ClickView(bool isHidden)
     {
         _isOpen = !isHidden;
+        if (_isOpen) _gBadge?.SetActive(false);
         var pos = isHidden ? POS_HIDDEN : _posChatt;
         gameObject.localPosition = new Vector3(pos.X, pos.Y, 0);
         _gWindow?.SetActive(!isHidden);
@@ -289,9 +291,16 @@ public sealed class Chatt : Component
 
     // ---- receiving ----
 
+    // Someone else's line while the panel is closed lights the strip's dot.
+    private void AddOthers(string nickname, string message, string? color)
+    {
+        AddMessage(nickname, message, color);
+        if (_isChatt && !_isOpen) _gBadge?.SetActive(true);
+    }
+
     public void OnMessage(ResChattMessage res)
     {
-        AddMessage(res.nickname, res.message, res.color);
+        AddOthers(res.nickname, res.message, res.color);
         if (ChattText.SafeColor(res.color) == "cyan" && ChattInvitation.Parse(res.message) is { } invitation) OfferJoin(invitation);
     }
 
@@ -302,11 +311,11 @@ public sealed class Chatt : Component
     {
         var users = BaseSceneLoad._resMatchStart?.userDatas;
         if (users == null || indexOrder < 0 || indexOrder >= users.Length) return;
-        AddMessage(users[indexOrder].nickname, message, color);
+        AddOthers(users[indexOrder].nickname, message, color);
     }
 
     public void OnDisconnect(string nickname) =>
-        AddMessage(ChattText.NICKNAME_AI, "'" + ChattText.Clean(nickname, ChattText.NICKNAME_MAX) + "' " + DataTable.GetDataText().leave, "cyan");
+        AddOthers(ChattText.NICKNAME_AI, "'" + ChattText.Clean(nickname, ChattText.NICKNAME_MAX) + "' " + DataTable.GetDataText().leave, "cyan");
 
     // ---- invitations ----
 

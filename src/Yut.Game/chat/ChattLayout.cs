@@ -143,6 +143,13 @@ public static class ChattLayout
         line.wrap = false;
         line.gameObject.SetActive(!markOnly);
         chatt._textLine = line;
+        // A red dot for lines that came while the panel was closed; where the strip shows no line it is the only sign.
+        var badge = Ui.Panel(strip.gameObject, "ChattBadge", markOnly ? 24 : -place.W / 2 + 58, h / 2 - 16, 18, 18, Theme.Red, 9);
+        badge.outlineColor = Theme.Paper;
+        badge.outlineWidth = 2;
+        badge.raycastTarget = false;
+        badge.gameObject.SetActive(false);
+        chatt._gBadge = badge.gameObject;
     }
 
     private static Sprite? _send, _join;

@@ -236,6 +236,19 @@ public class ChattPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_line_from_someone_else_while_the_panel_is_closed_lights_the_strips_dot_until_it_opens()
+    {
+        var host = ChatKit.Home();
+        host.Say("mine");
+        host.Panel().ClickView(true);
+        Assert.False(host.World.Find("ChattBadge", true)!.activeSelf);
+        Socket.Raise("resMessage", """{"result":0,"nickname":"Joon","message":"yo","color":""}""");
+        Assert.True(host.Get("ChattBadge").activeSelf);
+        Assert.True(host.Click("ButtonChattLine"));
+        Assert.False(host.World.Find("ChattBadge", true)!.activeSelf);
+    }
+
+    [Fact]
     public void The_back_key_closes_an_open_panel_before_it_reaches_the_screen()
     {
         var host = ChatKit.Home();
