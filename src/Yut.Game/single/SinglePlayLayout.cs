@@ -23,6 +23,7 @@ public static class SinglePlayLayout
     {
         var scene = PlayScreenLayout.Build<ScenePlaySingle>(world, BaseScene.SCENE_PLAY_SINGLE);
         scene._gTestYut = BuildTestYut(scene._canvas, scene);
+        ComputerSpeed.Add(scene._canvas);
         ChattLayout.ForSinglePlay(scene._canvas, scene);
         return scene;
     }
@@ -30,6 +31,7 @@ public static class SinglePlayLayout
     public static ScenePlaySingle0 BuildSingle0(World world)
     {
         var scene = PlayScreenLayout.Build<ScenePlaySingle0>(world, BaseScene.SCENE_PLAY_SINGLE0);
+        ComputerSpeed.Add(scene._canvas);
         var panel = BuildSignPanel(scene._canvas, "ButtonsStartYut");
         scene._baseButtonsStartYut = panel.AddComponent<ButtonsStartYutClick>();
         scene._viewYut = BuildViewYut(scene._canvas);

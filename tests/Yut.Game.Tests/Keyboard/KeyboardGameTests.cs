@@ -48,7 +48,8 @@ public class KeyboardGameTests
             {
                 // A player tries the pieces in turn; one that no throw can move offers no marker and is cancelled.
                 var pieces = events.Reachable().Where(r => r.navigationOrder == KeyboardPlay.ORDER_PIECE).ToList();
-                if (pieces.Count > 0 && FocusOn(host, f => f == pieces[tries++ % pieces.Count]))
+                var piece = pieces.Count > 0 ? pieces[tries++ % pieces.Count] : null;
+                if (piece != null && FocusOn(host, f => f == piece))
                 {
                     host.PressKey(Key.Enter);
                     host.Frame();

@@ -106,7 +106,7 @@ public static class HelpButton
     /// <summary>Over a game: in the top-right corner, opposite the home button and clear of the top row of panels.</summary>
     public static Button ForPlay(GameObject canvas)
     {
-        var b = Add(canvas, 302, 602, 72, () => HelpOverlay.Show());
+        var b = Add(canvas, 306, 602, 64, () => HelpOverlay.Show());
         b.navigationOrder = KeyboardPlay.ORDER_LAST;
         return b;
     }
