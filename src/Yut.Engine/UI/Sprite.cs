@@ -9,7 +9,28 @@ public sealed class Sprite
     public string name;
     public int width { get; }
     public int height { get; }
-    public byte[] pixels { get; }
+    /// <summary>The pixels; a sprite made with a painting function paints them on first use.</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            lock (this)
+            {
+                if (_pixels == null)
+                {
+                    var made = _paint!();
+                    if (made.Length != width * height * 4) throw new InvalidOperationException($"The painting of {name} does not match its size.");
+                    _pixels = made;
+                    _paint = null;
+                }
+                return _pixels;
+            }
+        }
+    }
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
     public (int left, int bottom, int right, int top) border;
 
     /// <summary>Raised when the pixels change so the backend uploads them again.</summary>
@@ -24,8 +45,21 @@ public sealed class Sprite
         this.name = name;
         this.width = width;
         this.height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+    }
+
+    /// <summary>
+    /// A sprite of a known size whose pixels are painted when something first reads them (the renderer
+    /// drawing it, or other art built from it), so a screen may hold pictures it never shows at no cost.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        _paint = paint;
     }
 
     public void MarkChanged() => version++;

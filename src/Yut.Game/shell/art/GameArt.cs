@@ -45,7 +45,9 @@ public static class GameArt
     {
         int i = Wrap(index, selectable ? SelectableCount : BuiltInCount);
         int f = Wrap(frame, 2);
-        return Cached($"char{(selectable ? 'S' : 'B')}{i}f{f}", () => CharacterArt.Make(selectable, i, f));
+        // Screens hold every character's two poses and show a few: each is painted when first drawn.
+        return Cached($"char{(selectable ? 'S' : 'B')}{i}f{f}",
+            () => new Sprite(CharacterName(selectable, i), CharacterSize, CharacterSize, () => CharacterArt.Make(selectable, i, f).pixels));
     }
 
     /// <summary>The character's name in the art, for tests and developer views.</summary>
