@@ -21,11 +21,12 @@ public static class LocalSeatTag
     public static void Mark(UICountUnit panel, float panelWidth)
     {
         if (panel.gameObject.Find(NAME) != null) return;
-        var tag = Ui.Panel(panel.gameObject, NAME, -panelWidth / 2 + 34, 46, 60, 28, Theme.Red, 14);
+        // Over the panel's top edge, above the portrait, like a ribbon.
+        var tag = Ui.Panel(panel.gameObject, NAME, -panelWidth / 2 + 36, 58, 58, 26, Theme.Red, 13);
         tag.raycastTarget = false;
         tag.outlineColor = Theme.Paper;
         tag.outlineWidth = 2;
-        var label = Theme.Label(tag.gameObject, "Text", HelpText.Get().you, 0, 0, 58, 28, 19, Theme.White);
+        var label = Theme.Label(tag.gameObject, "Text", HelpText.Get().you, 0, 0, 56, 26, 18, Theme.White);
         label.wrap = false;
     }
 }
