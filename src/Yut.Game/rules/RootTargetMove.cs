@@ -85,6 +85,7 @@ public sealed class RootTargetMove : Component
     {
         marker.gameObject.SetActive(true);
         marker.Set(dest, _indexUnit, _isUnitSelect);
+        GoalSign.Show(marker, dest == null);
     }
 
     public void ClickTargetMove(int iYut)

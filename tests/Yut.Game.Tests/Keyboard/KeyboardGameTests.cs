@@ -14,7 +14,7 @@ public class KeyboardGameTests
     {
         var game = SingleFixture.Start(mode, seats, me, seed).AtFirstTurn();
         var host = game.Host;
-        int moves = 0, throws = 0, signs = 0, tries = 0;
+        int moves = 0, throws = 0, signs = 0, tries = 0, goals = 0;
         for (int step = 0; step < 20000 && !IsOver(game.Scene); step++)
         {
             var scene = game.Scene;
@@ -40,6 +40,13 @@ public class KeyboardGameTests
             }
             if (mine && scene._yuts.Count > 0 && FocusOn(host, f => f.navigationOrder == KeyboardPlay.ORDER_MARKER))
             {
+                // A marker that takes the stack home says so; no other does.
+                foreach (var m in scene._rootTargetMove.gameObject.Children.Where(c => c.activeSelf))
+                {
+                    bool home = m.position == scene._trPosExit.position;
+                    goals += home ? 1 : 0;
+                    Assert.Equal(home, m.Find(GoalSign.NAME)?.activeSelf ?? false);
+                }
                 host.PressKey(Key.Enter);
                 moves++;
                 continue;
@@ -65,6 +72,7 @@ public class KeyboardGameTests
         Assert.True(IsOver(game.Scene), $"The game did not end ({throws} throws, {moves} moves by keys; seat {game.Scene._currIndexOrder}, "
             + $"throws pending {game.Scene._yuts.Count}, reachable: {string.Join(", ", host.World.Events.Reachable().Select(r => r.gameObject.name + ":" + r.navigationOrder))}; popup {Popup0._isLock}).");
         Assert.True(moves > 0, "The local seat never moved.");
+        Assert.True(goals > 0, "No marker ever offered to take a stack home.");
         Assert.Empty(host.World.Failures);
     }
 

@@ -18,7 +18,7 @@ public sealed class HelpText
     public string duel = "", duelMine = "", duelTheirs = "";
     public string[] keys = Array.Empty<string>();
     public string signPromptMine = "", signPromptFor = "", signSeconds = "";
-    public string you = "", throwChoice = "";
+    public string you = "", throwChoice = "", goal = "";
 
     public static HelpText Get() => DataTable.IsKorean(Device.SystemLanguage) ? Korean : English;
 
@@ -63,6 +63,7 @@ public sealed class HelpText
         signSeconds = "{0} s",
         you = "You",
         throwChoice = "Which throw takes it home?",
+        goal = "Home",
     };
 
     public static readonly HelpText Korean = new()
@@ -106,5 +107,6 @@ public sealed class HelpText
         signSeconds = "{0}초",
         you = "나",
         throwChoice = "어느 윷으로 말을 낼까요?",
+        goal = "나기",
     };
 }
