@@ -49,6 +49,10 @@ public static class Program
             Store = new FilePreferenceStore(storePath),
             IsDevelopmentBuild = options.Development,
         };
+        GameRecordStore.Directory = GameRecordStore.BesideProfile(storePath);
+        using var lan = new LanHostRun(storePath);
+        if (options.Master != null) LanHosting.UseMaster(options.Master);
+        if (options.Host && lan.Start(options.HostAddress) is { } failed) return failed;
         var host = new WindowHost(world, new WindowOptions
         {
             Width = options.Width,
@@ -75,6 +79,49 @@ public static class Program
         else if (options.Single is { } single) game = new SingleLaunch(game, single, options.SingleSeats, options.Auto);
         else if (options.Auto) game = new OnlineAutoPlay(game);
         return host.Run(game);
+    }
+
+    /// <summary>The app's own servers for the run: offered to the screens, started by --host, stopped when the app quits.</summary>
+    private sealed class LanHostRun : IDisposable
+    {
+        public const int ExitHostFailed = 5;
+        private readonly LanServerHost _servers;
+
+        public LanHostRun(string storePath)
+        {
+            _servers = new LanServerHost(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "lan"));
+            LanHosting.Host = _servers;
+        }
+
+        /// <summary>Starts hosting on the address (else the first local-network one); an exit code when that cannot be done.</summary>
+        public int? Start(string? address)
+        {
+            address ??= _servers.Addresses().FirstOrDefault();
+            if (address == null)
+            {
+                Console.Error.WriteLine("Yut.Desktop: --host found no local-network address; name one: --host 192.168.0.10");
+                return ExitHostFailed;
+            }
+            try
+            {
+                var master = _servers.StartAsync(address).GetAwaiter().GetResult();
+                LanHosting.UseMaster(master);
+                Console.WriteLine($"Hosting on {master}: friends start Yut.Desktop --master {master}");
+                return null;
+            }
+            // Any failure to start (a port taken, an unreadable settings file or database) ends the run with its message.
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Yut.Desktop: the servers could not start on {address}: {e.Message}");
+                return ExitHostFailed;
+            }
+        }
+
+        public void Dispose()
+        {
+            _servers.StopAsync().Wait(TimeSpan.FromSeconds(10));
+            LanHosting.Host = null;
+        }
     }
 
     private static Action<World>? BeforeFrame(CommandLine options)
@@ -113,6 +160,10 @@ public sealed class CommandLine
           --mode none|team2|team3  play mode of the demo table (default team2)
           --single MODE SEATS   open on a single game: none 2-6, team2 4|6, team3 6, mode 2
           --auto                the local seat of that game plays itself; without --single, of online games
+          --host [ADDRESS]      host games for friends on the local network: the master, game and chat
+                                servers run inside the app on this machine's address (default: its first
+                                local-network address) and stop when the app quits
+          --master URL          play through this master server, for example a friend's http://ADDRESS:PORT
           --warp SECONDS        play this much of the game at once before the first frame
           --seed N              seed the device's random draws
           --click NAME@SECONDS  click the named object at that time (repeatable; for screenshots)
@@ -124,7 +175,7 @@ public sealed class CommandLine
         Keys: Space or Enter throws; Tab, Shift+Tab and the arrows move the focus, Enter chooses;
         1 to 3 pick a sign in the sign duel, 1 to 5 a throw in the throw choice; Escape goes back;
         F11 or Alt+Enter toggles full screen.
-        Exit codes: 0 done, 2 bad options, 3 screenshot not written, 4 no window could open.
+        Exit codes: 0 done, 2 bad options, 3 screenshot not written, 4 no window could open, 5 --host could not start the servers.
         """;
 
     public string? StorePath { get; private set; }
@@ -143,6 +194,9 @@ public sealed class CommandLine
     public ModePlay? Single { get; private set; }
     public int SingleSeats { get; private set; }
     public bool Auto { get; private set; }
+    public bool Host { get; private set; }
+    public string? HostAddress { get; private set; }
+    public string? Master { get; private set; }
     public double Warp { get; private set; }
     public int? Seed { get; private set; }
     public ScriptedInput Script { get; } = new();
@@ -203,6 +257,14 @@ public sealed class CommandLine
                     break;
                 }
                 case "--auto": o.Auto = true; break;
+                case "--host":
+                    o.Host = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
+                        o.HostAddress = System.Net.IPAddress.TryParse(args[++i], out var ip) ? ip.ToString() : throw new ArgumentException("--host takes an IP address of this machine, for example 192.168.0.10.");
+                    break;
+                case "--master":
+                    o.Master = LanHosting.ParseAddress(Next()) ?? throw new ArgumentException("--master takes http://ADDRESS:PORT, for example http://192.168.0.10:8080.");
+                    break;
                 case "--warp": o.Warp = Seconds(Next()); break;
                 case "--seed": o.Seed = int.TryParse(Next(), out var seed) ? seed : throw new ArgumentException("--seed takes a whole number."); break;
                 case "--click":

@@ -12,7 +12,7 @@ namespace Yut.Desktop;
 public static class SimulateCommand
 {
     public const string Usage = """
-        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--fps N] [--every-frame] [--model [--nak] [--seize-om]] [--quiet]
+        Usage: Yut.Desktop simulate [--mode none|team2|team3|mode] [--seats N] [--games N] [--seed N] [--fps N] [--every-frame] [--model [--nak] [--seize-om]] [--record DIR] [--quiet]
           --mode    play mode (default none); mode is the two-seat selection mode
           --seats   seats: 2 to 6 individual, 4 or 6 for team2, 6 for team3, 2 for mode (default 2, or 4/6 for teams)
           --games   games to play (default 200)
@@ -22,6 +22,7 @@ public static class SimulateCommand
           --every-frame  run every frame at --fps, as the device does, instead of stepping between events
           --model   play on the rules library alone (no screens, every seat the computer), checking every step
           --nak, --seize-om  with --model: the rule options on (default off)
+          --record DIR  keep every finished game as a game record in DIR, as the app does (the newest 100)
           --quiet   no line per game, only the summary
         """;
 
@@ -32,6 +33,7 @@ public static class SimulateCommand
         int games = 200, seed = 7, fps = SingleSimulator.FPS;
         bool quiet = false, everyFrame = false, model = false;
         int optNak = 0, optSeizeOm = 0;
+        string? recordDir = null;
         try
         {
             for (int i = 0; i < args.Count; i++)
@@ -54,6 +56,7 @@ public static class SimulateCommand
                     case "--nak": optNak = 1; break;
                     case "--seize-om": optSeizeOm = 1; break;
                     case "--quiet": quiet = true; break;
+                    case "--record": recordDir = Next(); break;
                     case "-h" or "--help":
                         Console.WriteLine(Usage);
                         return 0;
@@ -63,6 +66,7 @@ public static class SimulateCommand
             seats ??= mode switch { ModePlay.team2 => 4, ModePlay.team3 => 6, _ => 2 };
             if (!SingleSimulator.IsValid(mode, seats.Value)) throw new ArgumentException($"{mode} is not played with {seats} seats.");
             if (games < 1) throw new ArgumentException("--games takes 1 or more.");
+            if (model && recordDir != null) throw new ArgumentException("--record goes with the games played through the screens, not --model.");
             if (!model && optNak + optSeizeOm > 0) throw new ArgumentException("--nak and --seize-om go with --model; the screens take the options from the profile.");
         }
         catch (ArgumentException e)
@@ -73,6 +77,7 @@ public static class SimulateCommand
         }
 
         Log.Quiet = true;
+        if (recordDir != null) GameRecordStore.Directory = Path.GetFullPath(recordDir);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         // The first games pay for compiling the code and making the sounds and art once a process: the steady

@@ -19,5 +19,6 @@ public sealed class YutGame : IGameApp
         SinglePlayLayout.Register(world);
         PlayMultiLayout.Register(world);
         ScenePlayMulti0Layout.Register(world);
+        RecordsLayout.Register(world);
     }
 }

@@ -10,7 +10,8 @@ public readonly record struct ComputerMove(Yut yut, BaseUnit? unit);
 /// The computer's player on a play screen, over the screen's position for the current seat: the rules
 /// library's random draws (<see cref="ComputerPlayer"/>) with the device's seeded source by default, or,
 /// when the player has asked for a stronger opponent in the options, the <see cref="Lookahead"/> for
-/// the computer's seats. The local seat of the simulator always plays by the random draws.
+/// the computer's seats. The local seat of the simulator always plays by the random draws; a replay
+/// plays the record's moves.
 /// </summary>
 public static class ComputerOpponent
 {
@@ -30,6 +31,8 @@ public static class ComputerOpponent
     /// </summary>
     public static ComputerMove? Decide(BaseScenePlay scene)
     {
+        // A replay plays the record's next move, for every seat.
+        if (ReplaySession.IsActive && scene.GetComponent<ReplayPlayer>() is { } replay) return ReplaySession.MoveAt(replay.MovesStarted);
         var match = PlayModel.Snapshot(scene, scene._yuts, Phase.MustMove);
         var choice = GetIsStrong() && scene._currIndexOrder != scene.LocalIndexOrder
             ? StrongFor(scene).Choose(match)

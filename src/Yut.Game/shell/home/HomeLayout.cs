@@ -32,6 +32,7 @@ public static class HomeLayout
         var option = Theme.Button(c, "ButtonOption", "", 290, 580, 100, 100, ButtonStyle.Neutral, home.ClickOption);
         Ui.Picture(option.gameObject, "Icon", HomeIcons.Gear, 0, 0, 60, 60);
         HelpButton.ForHome(c);
+        HomeExtras.Add(c);
 
         // Title: the sticks and the name.
         var sticks = Ui.Picture(c, "TitleSticks", HomeIcons.Sticks, 0, 478, 240, 165);
