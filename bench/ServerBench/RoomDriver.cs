@@ -110,13 +110,13 @@ public sealed class RoomDriver(BenchClient[] seats, Stats stats, Func<int, Cance
             _done = start;
         }
 
-        foreach (var seat in seats) await seat.EmitAsync("reqMatchStart0");
-        await start.Task.WaitAsync(TimeSpan.FromSeconds(20));
-        model.NextTurn();
         var moves = new List<MoveOption>();
         var path = new List<int>();
         try
         {
+            foreach (var seat in seats) await seat.EmitAsync("reqMatchStart0");
+            await start.Task.WaitAsync(TimeSpan.FromSeconds(20));
+            model.NextTurn();
             while (!stop.IsCancellationRequested && model.Phase != Phase.Over)
             {
                 var current = seats[model.Current];

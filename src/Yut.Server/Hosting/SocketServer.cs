@@ -75,7 +75,9 @@ public sealed class SocketServer : IAsyncDisposable
             kestrel.Limits.MaxRequestHeadersTotalSize = 8 * 1024;
             kestrel.Limits.MaxRequestLineSize = 2 * 1024;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            kestrel.Limits.MaxConcurrentConnections = null;
+            // Every socket here is upgraded, and Kestrel counts upgraded connections on their own.
+            kestrel.Limits.MaxConcurrentConnections = ConnectionLimit();
+            kestrel.Limits.MaxConcurrentUpgradedConnections = ConnectionLimit();
             foreach (var listener in listeners)
             {
                 kestrel.Listen(address, listener.Port, options =>
@@ -118,6 +120,24 @@ public sealed class SocketServer : IAsyncDisposable
                 ? factory.CreateLogger("Yut.Server.Sockets")
                 : Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance,
         };
+    }
+
+    /// <summary>
+    /// Connections the process may hold: the open-file limit less a margin for everything else, so a
+    /// crowd beyond it is turned away at the door instead of leaving the process without descriptors.
+    /// </summary>
+    internal static long? ConnectionLimit()
+    {
+        const string limits = "/proc/self/limits";
+        if (!File.Exists(limits)) return null;
+        foreach (var line in File.ReadLines(limits))
+        {
+            if (!line.StartsWith("Max open files", StringComparison.Ordinal)) continue;
+            var fields = line["Max open files".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length > 0 && long.TryParse(fields[0], out var soft)) return Math.Max(64, soft - 512);
+        }
+
+        return null;
     }
 
     /// <summary>The port an endpoint ended up on (the real one when 0 was asked for). Valid after <see cref="StartAsync"/>.</summary>

@@ -89,11 +89,23 @@ public sealed class SocketEndpoint : IAsyncDisposable
             return;
         }
 
-        using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext
+        System.Net.WebSockets.WebSocket socket;
+        try
         {
-            KeepAliveInterval = TimeSpan.Zero,
-            DangerousEnableCompression = false,
-        });
+            socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext
+            {
+                KeepAliveInterval = TimeSpan.Zero,
+                DangerousEnableCompression = false,
+            });
+        }
+        catch (InvalidOperationException)
+        {
+            // The process holds as many sockets as it may: this one is turned away before any greeting.
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return;
+        }
+
+        using var owned = socket;
         var connection = new SocketConnection(socket, this, context.Connection.RemoteIpAddress);
         _connections[connection.Id] = connection;
         var run = connection.RunAsync();

@@ -43,15 +43,13 @@ public sealed class ServeCommandTests : IDisposable
         Assert.Equal(ExitCodes.SettingsFailed, await ServerCommands.RunAsync(["game", "--settings", path], CancellationToken.None));
     }
 
-    [SkippableFact]
-    public async Task Sigterm_closes_every_socket_with_a_handshake_and_the_process_exits_cleanly()
+    private Process StartGame(int port, string? prefix = null)
     {
-        Skip.If(OperatingSystem.IsWindows(), "SIGTERM is a Unix signal");
-        var port = FreePort();
         var settings = Path.Combine(_dir, "s.json");
         File.WriteAllText(settings, $"{{\"gameServers\":{{\"2\":{{\"port\":{port}}}}}}}");
         var server = Path.Combine(AppContext.BaseDirectory, "Yut.Server.dll");
-        using var process = Process.Start(new ProcessStartInfo("dotnet", ["exec", server, "game", "--only", "2", "--settings", settings])
+        var command = $"{prefix}exec dotnet exec '{server}' game --only 2 --settings '{settings}'";
+        var process = Process.Start(new ProcessStartInfo("bash", ["-c", command])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -60,17 +58,59 @@ public sealed class ServeCommandTests : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static async Task<RawClient> FirstConnectionAsync(int port)
+    {
+        for (var i = 0; ; i++)
+        {
+            try { return await RawClient.ConnectAsync(port); }
+            catch (WebSocketException) when (i < 100) { await Task.Delay(100); }
+        }
+    }
+
+    [SkippableFact]
+    public async Task Connections_beyond_what_the_open_file_limit_allows_are_turned_away_and_the_rest_play_on()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the limit is read from /proc");
+        var port = FreePort();
+        using var process = StartGame(port, "ulimit -n 600; ");
+        var clients = new List<RawClient>();
         try
         {
-            RawClient? client = null;
-            for (var i = 0; i < 100 && client is null; i++)
+            clients.Add(await FirstConnectionAsync(port));
+            var refused = 0;
+            for (var i = 0; i < 120; i++)
             {
-                try { client = await RawClient.ConnectAsync(port); }
-                catch (WebSocketException) { await Task.Delay(100); }
+                try { clients.Add(await RawClient.ConnectAsync(port)); }
+                catch (WebSocketException) { refused++; }
             }
 
-            Assert.NotNull(client);
-            await using (client)
+            // 600 descriptors less the margin leave room for 88 sockets.
+            Assert.Equal(88, clients.Count);
+            Assert.Equal(121 - 88, refused);
+            Assert.False(process.HasExited);
+            for (var i = 0; i < 3; i++) await clients[0].ReceiveAsync();
+            await clients[0].SendAsync("2");
+            Assert.Equal("3", await clients[0].ReceiveAsync());
+        }
+        finally
+        {
+            foreach (var client in clients) await client.DisposeAsync();
+            if (!process.HasExited) process.Kill(true);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Sigterm_closes_every_socket_with_a_handshake_and_the_process_exits_cleanly()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "SIGTERM is a Unix signal");
+        var port = FreePort();
+        using var process = StartGame(port);
+        try
+        {
+            await using (var client = await FirstConnectionAsync(port))
             {
                 Assert.StartsWith("0{", await client.ReceiveAsync());
                 using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
