@@ -176,15 +176,15 @@ public sealed class WindowHost
 
     /// <summary>
     /// While minimised nothing is drawn: the game runs four frames a second, which keeps its timers and
-    /// connections going at almost no cost, and the window's events are read every 50 ms so that a restored
+    /// connections going at almost no cost, and the window's events are read every 25 ms so that a restored
     /// window draws at once. Returns the seconds to tick.
     /// </summary>
     private static float Rest(Stopwatch clock)
     {
         double from = clock.Elapsed.TotalSeconds;
-        for (int i = 0; i < 5 && RL.IsWindowMinimized() && !RL.WindowShouldClose(); i++)
+        for (int i = 0; i < 10 && RL.IsWindowMinimized() && !RL.WindowShouldClose(); i++)
         {
-            Thread.Sleep(50);
+            Thread.Sleep(25);
             RL.PollInputEvents();
         }
         return (float)Math.Min(clock.Elapsed.TotalSeconds - from, 0.25);
