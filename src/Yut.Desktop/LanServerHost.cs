@@ -18,12 +18,22 @@ namespace Yut.Desktop;
 public sealed class LanServerHost : ILanHost, IAsyncDisposable
 {
     private readonly string _dataDir;
+    private readonly IReadOnlyList<string>? _addresses;
+    private readonly TimeProvider? _time;
     private readonly SemaphoreSlim _gate = new(1, 1);
     private MasterServer? _master;
     private SocketServer? _sockets;
     private ILoggerFactory? _logging;
 
-    public LanServerHost(string dataDir) { _dataDir = dataDir; }
+    /// <param name="dataDir">The folder of the settings file and the profile database.</param>
+    /// <param name="addresses">The addresses offered instead of this machine's (tests host on loopback).</param>
+    /// <param name="time">The servers' clock; the system's by default.</param>
+    public LanServerHost(string dataDir, IReadOnlyList<string>? addresses = null, TimeProvider? time = null)
+    {
+        _dataDir = dataDir;
+        _addresses = addresses;
+        _time = time;
+    }
 
     public string? MasterAddress { get; private set; }
 
@@ -32,6 +42,7 @@ public sealed class LanServerHost : ILanHost, IAsyncDisposable
 
     public IReadOnlyList<string> Addresses()
     {
+        if (_addresses != null) return _addresses;
         var found = new List<(int rank, string address)>();
         try
         {
@@ -74,11 +85,12 @@ public sealed class LanServerHost : ILanHost, IAsyncDisposable
                 Urls = $"http://{host}:{port}",
                 SettingsPath = settingsPath,
                 DatabasePath = Path.Combine(_dataDir, MasterOptions.DefaultDatabasePath),
+                Time = _time ?? TimeProvider.System,
             };
             _logging = LoggerFactory.Create(ServerLogging.Configure);
-            var endpoints = GameEndpoints.Create(settings, options, _logging);
+            var endpoints = GameEndpoints.Create(settings, options, _logging, _time);
             var chat = new ChatService(logger: _logging.CreateLogger("Yut.Server.Chat"));
-            var chatEndpoint = new SocketEndpoint("chat", chat, logger: _logging.CreateLogger("Yut.Server.Sockets"));
+            var chatEndpoint = new SocketEndpoint("chat", chat, time: _time, logger: _logging.CreateLogger("Yut.Server.Sockets"));
             chat.Attach(chatEndpoint);
             endpoints.Add((settings.ChatServer.Host, settings.ChatServer.Port, chatEndpoint));
             try

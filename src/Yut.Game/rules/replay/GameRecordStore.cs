@@ -87,6 +87,8 @@ public static class GameRecordStore
             if (r != null) list.Add(r);
             else if (!File.Exists(file)) setAside++;
         }
+        // A clock set back between games still lists the latest game first.
+        list.Sort((a, b) => b.endedAt.CompareTo(a.endedAt));
         return list;
     }
 

@@ -27,9 +27,9 @@ public static class RecordsLayout
         var home = Theme.Button(c, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, scene.ClickSceneHome);
         Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
         scene._list = Ui.Node(c, "RecordList", 0, 0, 720, 1000);
-        scene._prev = Theme.Button(c, "ButtonPrev", "‹", -200, -520, 120, 76, ButtonStyle.Secondary, scene.ClickPrev, Theme.FontHeading);
-        scene._next = Theme.Button(c, "ButtonNext", "›", 200, -520, 120, 76, ButtonStyle.Secondary, scene.ClickNext, Theme.FontHeading);
-        scene._pageText = Theme.Label(c, "PageText", "", 0, -520, 200, 76, Theme.FontBody, Theme.Ink);
+        scene._prev = Theme.Button(c, "ButtonPrev", "‹", -200, -480, 120, 76, ButtonStyle.Secondary, scene.ClickPrev, Theme.FontHeading);
+        scene._next = Theme.Button(c, "ButtonNext", "›", 200, -480, 120, 76, ButtonStyle.Secondary, scene.ClickNext, Theme.FontHeading);
+        scene._pageText = Theme.Label(c, "PageText", "", 0, -480, 200, 76, Theme.FontBody, Theme.Ink);
     }
 
     /// <summary>Puts one card per record into the list, replacing what was there.</summary>

@@ -3,7 +3,7 @@ using Yut.Engine;
 namespace Yut.Game;
 
 /// <summary>
-/// The replay's control bar along the bottom of the play screen: a "Replay" tag with the progress, the
+/// The replay's control bar across the top of the play screen: a "Replay" tag with the progress, the
 /// step and play-pause buttons, and the four speeds, the chosen one lit. It sits on a canvas of its own
 /// above the board and below the notices.
 /// </summary>
@@ -15,24 +15,25 @@ public static class ReplayBar
     {
         var text = ExtraText.Get();
         var canvas = Ui.Canvas(World.Current, "CanvasReplay", SORTING_ORDER);
-        var bar = Theme.Panel(canvas, "ReplayBar", 0, -572, 700, 120);
+        // Across the top between the home and help buttons: the bottom row is the local seat's controls.
+        var bar = Theme.Panel(canvas, "ReplayBar", 0, 600, 450, 76);
         bar.color = Theme.WoodDark.WithAlpha(0.94f);
         bar.outlineColor = Theme.Yellow;
-        var tag = Ui.Panel(bar.gameObject, "ReplayTag", -250, 36, 170, 40, Theme.Red, 20);
+        var tag = Ui.Panel(bar.gameObject, "ReplayTag", -166, 0, 108, 60, Theme.Red, 16);
         tag.raycastTarget = false;
-        Theme.Label(tag.gameObject, "Text", text.replay, 0, 0, 160, 40, Theme.FontSmall, Theme.White);
-        var progress = Theme.Label(bar.gameObject, "ReplayProgress", "", 120, 36, 400, 40, Theme.FontSmall, Theme.Paper, TextAnchor.MiddleRight);
+        Theme.Label(tag.gameObject, "Text", text.replay, 0, 12, 104, 30, 22, Theme.White);
+        var progress = Theme.Label(tag.gameObject, "ReplayProgress", "", 0, -14, 104, 26, 18, Theme.Paper);
 
-        var step = Theme.Button(bar.gameObject, "ButtonReplayStep", "", -270, -18, 110, 64, ButtonStyle.Secondary, player.Step);
-        Ui.Picture(step.gameObject, "Icon", RecordIcons.Step, 0, 0, 44, 44);
-        var play = Theme.Button(bar.gameObject, "ButtonReplayPlay", "", -146, -18, 110, 64, ButtonStyle.Primary, player.TogglePause);
-        var playIcon = Ui.Picture(play.gameObject, "Icon", RecordIcons.Pause, 0, 0, 44, 44);
+        var step = Theme.Button(bar.gameObject, "ButtonReplayStep", "", -78, 0, 56, 56, ButtonStyle.Secondary, player.Step);
+        Ui.Picture(step.gameObject, "Icon", RecordIcons.Step, 0, 0, 36, 36);
+        var play = Theme.Button(bar.gameObject, "ButtonReplayPlay", "", -16, 0, 56, 56, ButtonStyle.Primary, player.TogglePause);
+        var playIcon = Ui.Picture(play.gameObject, "Icon", RecordIcons.Pause, 0, 0, 36, 36);
         var speeds = new Button[ReplaySession.SPEEDS.Length];
         for (int i = 0; i < speeds.Length; i++)
         {
             int k = i;
             speeds[i] = Theme.Button(bar.gameObject, "ButtonReplaySpeed" + ReplaySession.SPEEDS[i], ReplaySession.SPEEDS[i] + "x",
-                -24 + i * 104, -18, 94, 64, ButtonStyle.Neutral, () => player.SetSpeed(k), Theme.FontSmall);
+                50 + i * 56, 0, 50, 56, ButtonStyle.Neutral, () => player.SetSpeed(k), 22);
         }
 
         void Show()
@@ -47,7 +48,7 @@ public static class ReplayBar
                 if (label != null) label.color = lit ? Theme.Ink : Theme.White;
             }
             int done = Math.Min(player.StepsTaken, player.StepsTotal);
-            progress.text = done >= player.StepsTotal && player.StepsTotal > 0 ? text.finished : $"{done} / {player.StepsTotal}";
+            progress.text = done >= player.StepsTotal && player.StepsTotal > 0 ? text.finished : $"{done}/{player.StepsTotal}";
         }
         player.Changed += Show;
         Show();

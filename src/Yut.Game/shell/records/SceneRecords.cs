@@ -35,9 +35,11 @@ public sealed class SceneRecords : BaseScene
         int pages = Math.Max(1, (_records.Count + PER_PAGE - 1) / PER_PAGE);
         _page = Math.Clamp(page, 0, pages - 1);
         if (_list != null) RecordsLayout.Cards(_list, _records.Skip(_page * PER_PAGE).Take(PER_PAGE).ToList(), Replay);
-        if (_pageText != null) _pageText.text = _records.Count == 0 ? "" : $"{_page + 1} / {pages}";
+        if (_pageText != null) _pageText.text = pages > 1 ? $"{_page + 1} / {pages}" : "";
         if (_prev != null) _prev.interactable = _page > 0;
         if (_next != null) _next.interactable = _page < pages - 1;
+        _prev?.gameObject.SetActive(pages > 1);
+        _next?.gameObject.SetActive(pages > 1);
     }
 
     public void ClickPrev() => Show(_page - 1);
