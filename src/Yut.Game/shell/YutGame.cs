@@ -12,6 +12,7 @@ public sealed class YutGame : IGameApp
     public void Configure(World world)
     {
         ShellResources.Register(world);
+        GameArt.PrepareInBackground();
         world.RegisterScreen(BaseScene.SCENE_HOME, HomeLayout.Build);
         world.RegisterScreen(BaseScene.SCENE_OPTION, OptionLayout.Build);
         world.RegisterScreen(SceneHelp.SCENE_HELP, SceneHelp.Build);

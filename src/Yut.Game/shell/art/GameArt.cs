@@ -24,18 +24,21 @@ public static class GameArt
     /// <summary>The names <see cref="Icon"/> knows; any other name gives a cross.</summary>
     public static IReadOnlyList<string> IconNames => UiArt.IconNames;
 
-    private static readonly Dictionary<string, object> Cache = new();
-    private static readonly object Gate = new();
+    // One lock per picture: a picture being made on the worker thread holds up only those who want it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<object>> Cache = new();
+    private static int _preparing;
 
-    private static T Cached<T>(string key, Func<T> make) where T : class
+    private static T Cached<T>(string key, Func<T> make) where T : class =>
+        (T)Cache.GetOrAdd(key, _ => new Lazy<object>(() => make())).Value;
+
+    /// <summary>
+    /// Makes, on a worker thread, the sticks' shared parts and a resting picture: the first sticks of a run
+    /// (the home screen's house ad, a table's first throw) then cost a few milliseconds instead of twenty.
+    /// </summary>
+    public static void PrepareInBackground()
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var v)) return (T)v;
-            var made = make();
-            Cache[key] = made;
-            return made;
-        }
+        if (Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        new Thread(() => SticksLanded(5, 0)) { IsBackground = true, Name = "Art preparation", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
