@@ -6,7 +6,7 @@ namespace Yut.Game;
 /// <summary>
 /// What both online match screens do alike: check the seat a server record names, count who is still at
 /// the table, take a leaver's pieces off the board, apply a rematch's records, close a popup that stands
-/// in the way of the game's end, and leave the game server.
+/// in the way of the game's end, give a refused move's choice back, and leave the game server.
 /// </summary>
 public static class OnlineMatch
 {
@@ -93,6 +93,30 @@ public static class OnlineMatch
     public static BasePopupPlayOver? ResultPopup(World world) =>
         world.Roots.SelectMany(r => r.GetComponentsInChildren<BasePopupPlayOver>()).FirstOrDefault(p => !p.IsDestroyed);
 
+    // The connection hands refusals to no screen; a refused move of ours must still give the choice back.
+    private static class RefusalWatch
+    {
+        public static ConnectSocketIO? watched;
+        private static void ResetStatics() => watched = null;
+    }
+
+    /// <summary>
+    /// Listens once per connection for a refused "resUnitMove" and hands it to the online screen showing,
+    /// which gives its user the choice of move back if that move was theirs.
+    /// </summary>
+    public static void WatchRefusedMoves()
+    {
+        var conn = ConnectSocketIO.getInstance();
+        if (conn?._socket == null || conn == RefusalWatch.watched) return;
+        RefusalWatch.watched = conn;
+        var probe = new ResUnitMove();
+        conn._socket.On(GameEvents.resUnitMove, data =>
+        {
+            if (!conn.IsLive || probe.TryRead(System.Text.Encoding.UTF8.GetBytes(data ?? "")) != ReadResult.Refused) return;
+            if (BaseScene.GetCurrentScene() is IRefusedMove scene) scene.OnRefusedMove();
+        });
+    }
+
     /// <summary>Tells the server this client leaves, then closes the connection; nothing without one.</summary>
     public static void Leave(bool isPlayerOver)
     {
@@ -122,4 +146,11 @@ public static class OnlineMatch
             BaseScene.StartSceneHome(false);
         });
     }
+}
+
+/// <summary>An online play screen that sends the local user's moves to the server and can take a refusal.</summary>
+public interface IRefusedMove
+{
+    /// <summary>The server refused a move: if it was the local user's, the choice of move comes back.</summary>
+    void OnRefusedMove();
 }

@@ -13,7 +13,7 @@ using static global::Yut.Rules.Outcome;
 /// deadline. Around that: the turn clock, reports, the quick message, pauses, departures, the result with
 /// the online record, and rematches.
 /// </summary>
-public partial class ScenePlayMulti : BaseScenePlayDef
+public partial class ScenePlayMulti : BaseScenePlayDef, IRefusedMove
 {
     public const int COUNT_PAUSE = 3;
 
@@ -66,7 +66,7 @@ public partial class ScenePlayMulti : BaseScenePlayDef
         _waitRetry.gameObject.SetActive(false);
         SetCommon();
         _common?.startLoading(true, DataTable.GetDataText().ready);
-        WatchRefusedMoves();
+        OnlineMatch.WatchRefusedMoves();
         StartCoroutine(StepConnectionWatch());
         ConnectSocketIO.getInstance()?.ReqMatchStart0();
     }
@@ -74,26 +74,6 @@ public partial class ScenePlayMulti : BaseScenePlayDef
     public static bool IsConnectionFailed => OnlineMatch.IsConnectionFailed;
 
     private IEnumerator StepConnectionWatch() => OnlineMatch.StepConnectionWatch(this, () => _isServerOver = true);
-
-    // The connection hands refusals to no screen; a refused move of ours must still give the choice back.
-    private static class RefusalWatch
-    {
-        public static ConnectSocketIO? watched;
-        private static void ResetStatics() => watched = null;
-    }
-
-    private static void WatchRefusedMoves()
-    {
-        var conn = ConnectSocketIO.getInstance();
-        if (conn?._socket == null || conn == RefusalWatch.watched) return;
-        RefusalWatch.watched = conn;
-        var probe = new ResUnitMove();
-        conn._socket.On(GameEvents.resUnitMove, data =>
-        {
-            if (!conn.IsLive || probe.TryRead(System.Text.Encoding.UTF8.GetBytes(data ?? "")) != ReadResult.Refused) return;
-            if (BaseScene.GetCurrentScene() is ScenePlayMulti scene) scene.OnRefusedMove();
-        });
-    }
 
     protected override IEnumerator StepPlayStart()
     {

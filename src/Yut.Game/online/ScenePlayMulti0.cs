@@ -12,7 +12,7 @@ using static global::Yut.Rules.Outcome;
 /// and gets the other's, and both resolve the pair with the symmetric sign table on their own. Moves go
 /// to the server and are carried out on both clients when they come back.
 /// </summary>
-public partial class ScenePlayMulti0 : BaseScenePlay0
+public partial class ScenePlayMulti0 : BaseScenePlay0, IRefusedMove
 {
     /// <summary>The turn clock may end the turn; armed a while after a new deadline applies.</summary>
     public bool _flagIsTurnTime;
@@ -50,6 +50,9 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
     /// <summary>Moves started from the server's answers whose walk has not ended yet.</summary>
     public int _countMoving;
 
+    /// <summary>The local user's move is with the server; a refusal gives the choice back.</summary>
+    public bool _isMoveAsked;
+
     public const float TIME_TICK = 0.3f;
 
     /// <summary>How much later the deadline is moved while a turn changes, so the clock cannot run out meanwhile.</summary>
@@ -72,6 +75,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
         _chatt?.SetState(true);
         StartCoroutine(StepTime());
         StartCoroutine(OnlineMatch.StepConnectionWatch(this, () => _isServerOver = true));
+        OnlineMatch.WatchRefusedMoves();
         GoogleAdsManager._isRewardScene = false;
         _buttonsStartYutSelect = _baseButtonsStartYut as ButtonsStartYutSelect;
         _waitRetry?.gameObject.SetActive(false);
@@ -127,6 +131,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
         _popupSelectYut.gameObject.SetActive(false);
         UnitPlayer.SetInteractable(false);
         _rootTargetMove.Reset();
+        _isMoveAsked = false;
     }
 
     /// <summary>Forgets the open window and any sign still awaited, so nothing of it reaches a later turn.</summary>
@@ -247,8 +252,18 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
         if (seat < 0 || seat >= BaseUnit._units.Length) return;
         var list = BaseUnit._units[seat];
         int index = baseUnit == null ? list.Count : list.IndexOf(baseUnit);
-        if (index < 0) return;
-        Conn?.ReqUnitMove(seat, index, (int)yut);
+        if (index < 0 || Conn == null) return;
+        _isMoveAsked = true;
+        Conn.ReqUnitMove(seat, index, (int)yut);
+    }
+
+    /// <summary>The server refused the local user's move: the choice of move comes back.</summary>
+    public void OnRefusedMove()
+    {
+        if (!_isMoveAsked || _isPlayOver || _currIndexOrder != LocalIndexOrder || _yuts.Count == 0 || _countMoving > 0 || _isViewing) return;
+        _isMoveAsked = false;
+        _rootTargetMove.Reset();
+        SetBStartUnitActive(true);
     }
 
     /// <summary>
@@ -262,6 +277,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
         if (seat != _currIndexOrder || seat < 0 || seat >= BaseUnit._units.Length) return;
         if (!IsPending(yut)) return;
         float speed = seat == LocalIndexOrder ? BaseUnit.SPEED_PLAYER : BaseUnit.SPEED_ENEMY;
+        _isMoveAsked = false;
         var list = BaseUnit._units[seat];
         if (indexUnitObject >= 0 && indexUnitObject < list.Count)
         {
@@ -279,61 +295,32 @@ public partial class ScenePlayMulti0 : BaseScenePlay0
 
     private bool IsPending(Yut yut) => yut == Yut.backdoMove ? _yuts.Contains(Yut.backdo) : yut != Yut.nak && _yuts.Contains(yut);
 
-    /// <summary>The after-move rules of the selection mode, with this screen's hand-overs: the mover's client asks for the next window.</summary>
+    /// <summary>
+    /// The after-move rules, judged by the rules as on every play screen (in this mode stacks of one seat
+    /// join, and a seat is done when nothing of it is left), handed over this screen's way: an earned throw
+    /// is a new pick window the mover's client asks for, and the other user's moves arrive from the server.
+    /// </summary>
     public override void MoveEnd(BaseUnit unit, bool isExit, Yut yut, BaseUnit? overBaseUnit = null)
     {
         if (_countMoving > 0) _countMoving--;
         base.MoveEnd(unit, isExit, yut, overBaseUnit);
         if (_isPlayOver) return;
-        var text = DataTable.GetDataText();
         bool local = _currIndexOrder == LocalIndexOrder;
-        if (overBaseUnit != null && !overBaseUnit.IsDestroyed)
+        switch (JudgeMoveEnd(unit, isExit, yut, overBaseUnit))
         {
-            if (overBaseUnit._indexOrder == unit._indexOrder)
-            {
-                unit.AddUCount(overBaseUnit._uCount);
-                overBaseUnit.AddUnit(false);
-                Toast(text.union);
-            }
-            else
-            {
-                _uIRootCountUnit.SetCountUnit(overBaseUnit._indexOrder, overBaseUnit._uCount);
-                overBaseUnit.AddUnit(false);
-                if (!IsOnceMore(yut) || Match.optSeizeOm == 1)
-                {
-                    if (local) Req0YutReady();
-                    Toast(text.seize);
-                    Cheer("mo_yut");
-                    return;
-                }
-                Toast(text.seize0);
-            }
+            case MoveNext.Throw:
+                if (local) Req0YutReady();
+                break;
+            case MoveNext.Move:
+                if (local) SetBStartUnitActive(true);
+                break;
+            case MoveNext.NextTurn:
+                NextTurn();
+                break;
+            case MoveNext.PlayOver:
+                if (ShowResult(local)) Common.AddMultiRecord(local ? AddRecordWin : -1);
+                break;
         }
-        int left = GetRemainCount(unit, isExit);
-        if (isExit && left >= 1) SoundEffect.GetInstance().Play("unit_end");
-        if (left <= 0)
-        {
-            if (ShowResult(local)) Common.AddMultiRecord(local ? AddRecordWin : -1);
-            return;
-        }
-        if (isExit && _uiRootYutInfo.IsBackdo() && BaseUnit.GetViewUnitCount(_currIndexOrder, unit) == 0)
-        {
-            Toast(text.nullityBackDo);
-            _yuts.Clear();
-            NextTurn();
-            return;
-        }
-        if (_yuts.Count == 0) NextTurn();
-        else if (local) SetBStartUnitActive(true);
-    }
-
-    /// <summary>What the mover still has in play: waiting pieces plus stacks on the board, a stack now leaving not counted.</summary>
-    public int GetRemainCount(BaseUnit unit, bool isExit)
-    {
-        int seat = unit._indexOrder;
-        int stacks = seat >= 0 && seat < BaseUnit._units.Length ? BaseUnit._units[seat].Count : 0;
-        int left = _uIRootCountUnit.GetCountUnit(seat) + stacks;
-        return isExit ? left - 1 : left;
     }
 
     // ---- the turn clock ----
