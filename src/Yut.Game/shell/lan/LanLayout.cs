@@ -19,22 +19,22 @@ public static class LanLayout
         Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
 
         // Host: the button, the address friends type, and a line on what is going on.
-        Theme.Panel(c, "CardHost", 0, 190, CARD_W, 470);
-        var badge = Ui.Panel(c, "HostIconBack", 0, 350, 120, 120, Theme.Blue, 60);
+        Theme.Panel(c, "CardHost", 0, 182, CARD_W, 490);
+        var badge = Ui.Panel(c, "HostIconBack", 0, 362, 120, 120, Theme.Blue, 60);
         badge.raycastTarget = false;
         badge.outlineColor = Theme.Yellow;
         badge.outlineWidth = 5;
         Ui.Picture(badge.gameObject, "Icon", RecordIcons.Network, 0, 0, 76, 76);
-        scene._buttonHost = Theme.Button(c, "ButtonHost", "", 0, 230, 460, 96, ButtonStyle.Primary, scene.ClickHost);
+        scene._buttonHost = Theme.Button(c, "ButtonHost", "", 0, 242, 460, 96, ButtonStyle.Primary, scene.ClickHost);
         scene._textHost = scene._buttonHost.GetComponentInChildren<Text>();
         if (scene._textHost != null) scene._textHost.text = text.lanHost;
 
-        var choice = Ui.Node(c, "AddressChoice", 0, 130, CARD_W, 70);
+        var choice = Ui.Node(c, "AddressChoice", 0, 136, CARD_W, 70);
         scene._gChoice = choice;
         scene._textChoice = Theme.Label(choice, "TextChoice", "", -40, 0, 420, 60, Theme.FontBody, Theme.Ink);
         Theme.Button(choice, "ButtonNextAddress", "›", 230, 0, 80, 60, ButtonStyle.Secondary, scene.ClickNextAddress, Theme.FontHeading);
 
-        var address = Ui.Panel(c, "AddressBox", 0, 110, 600, 150, Theme.WoodDark, 24);
+        var address = Ui.Panel(c, "AddressBox", 0, 100, 600, 150, Theme.WoodDark, 24);
         address.outlineColor = Theme.Yellow;
         address.outlineWidth = 4;
         scene._gAddress = address.gameObject;
@@ -42,7 +42,7 @@ public static class LanLayout
         scene._textAddress = Theme.Label(address.gameObject, "TextAddress", "", 0, -22, 580, 70, Theme.FontHeading, Theme.Yellow);
         scene._textAddress.richText = false;
 
-        scene._textStatus = Theme.Label(c, "TextStatus", "", 0, 2, 600, 50, Theme.FontSmall, Theme.InkSoft);
+        scene._textStatus = Theme.Label(c, "TextStatus", "", 0, -20, 600, 50, Theme.FontSmall, Theme.InkSoft);
 
         // Join: a friend's address and the button.
         Theme.Panel(c, "CardJoin", 0, -230, CARD_W, 290);

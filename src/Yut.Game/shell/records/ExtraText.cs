@@ -40,8 +40,8 @@ public sealed class ExtraText
         lanNoAddress = "No local network found.",
         lanFailed = "The servers could not start: {0}",
         lanJoin = "Join",
-        lanJoinHint = "http://192.168.0.10:7000",
-        lanBadAddress = "Type an address like http://192.168.0.10:7000",
+        lanJoinHint = "http://192.168.0.10:8080",
+        lanBadAddress = "Type an address like http://192.168.0.10:8080",
         lanJoined = "Playing on {0}",
         lanFriends = "Friends on the same network type this address under Join on their device.",
     };
@@ -72,8 +72,8 @@ public sealed class ExtraText
         lanNoAddress = "근거리 네트워크를 찾지 못했어요.",
         lanFailed = "서버를 열지 못했어요: {0}",
         lanJoin = "참가",
-        lanJoinHint = "http://192.168.0.10:7000",
-        lanBadAddress = "http://192.168.0.10:7000 처럼 주소를 적어 주세요",
+        lanJoinHint = "http://192.168.0.10:8080",
+        lanBadAddress = "http://192.168.0.10:8080 처럼 주소를 적어 주세요",
         lanJoined = "{0} 에서 대국 중",
         lanFriends = "같은 네트워크의 친구가 자기 기기의 참가 칸에 이 주소를 적으면 돼요.",
     };
