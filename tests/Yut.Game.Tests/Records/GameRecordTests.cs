@@ -16,13 +16,20 @@ public sealed class GameRecordTests : IDisposable
     }
 
     /// <summary>A whole game of the random player on the rules alone, written down as the recorder does.</summary>
-    private static GameRecord ModelGame(int seed, DateTime endedAt)
+    private static GameRecord ModelGame(int seed, DateTime endedAt, int seats = 2, int leaveAt = -1)
     {
         var random = new SeededRandom(seed);
-        var m = new MatchState(ModePlay.none, new[] { 0, 1 }, 0, 0);
+        var m = new MatchState(ModePlay.none, MatchState.DefaultTeams(ModePlay.none, seats), 0, 0);
         var steps = new List<int[]>();
         for (int i = 0; i < 100_000 && m.Phase != Phase.Over; i++)
         {
+            if (steps.Count == leaveAt && m.Phase == Phase.MustThrow)
+            {
+                // The last seat walks out in the middle of the game.
+                m.Depart(seats - 1);
+                steps.Add(new[] { GameRecord.LEAVE, seats - 1 });
+                if (m.Phase == Phase.TurnOver) continue;
+            }
             if (m.Phase is Phase.NotStarted or Phase.TurnOver)
             {
                 m.NextTurn();
@@ -44,7 +51,7 @@ public sealed class GameRecordTests : IDisposable
         return new GameRecord
         {
             startedAt = endedAt.AddMinutes(-5), endedAt = endedAt, local = 0, winnerTeam = m.WinnerTeam,
-            seats = new[] { new RecordSeat { nickname = "A", team = 0 }, new RecordSeat { nickname = "B", team = 1, computer = true } },
+            seats = Enumerable.Range(0, seats).Select(k => new RecordSeat { nickname = "P" + k, team = k, computer = k > 0 }).ToArray(),
             steps = steps.ToArray(),
         };
     }
@@ -70,6 +77,7 @@ public sealed class GameRecordTests : IDisposable
     [Theory]
     [InlineData(ModePlay.none, 3, 11)]
     [InlineData(ModePlay.team2, 4, 5)]
+    [InlineData(ModePlay.mode, 2, 3)]
     public void A_finished_game_is_kept_and_its_replay_on_the_play_screen_ends_on_the_same_board(ModePlay mode, int seats, int seed)
     {
         GameRecordStore.Directory = _dir;
@@ -119,6 +127,29 @@ public sealed class GameRecordTests : IDisposable
         host.Advance(30);
         Assert.Equal(after, player.StepsTaken);
         Assert.True(player.IsPaused);
+        Assert.Empty(host.World.Failures);
+    }
+
+    [Fact]
+    public void A_replay_stops_where_a_player_left_mid_game()
+    {
+        var record = ModelGame(8, new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Utc), seats: 3, leaveAt: 40);
+        int leave = Array.FindIndex(record.steps, s => s[0] == GameRecord.LEAVE);
+        Assert.InRange(leave, 40, 60);
+        Assert.NotNull(GameRecord.Parse(record.ToJson()));
+        var host = GameHost.Start(BaseScene.SCENE_HOME);
+        host.Advance(0.5);
+        ReplaySession.Start(record);
+        host.Advance(0.2);
+        var player = BaseScenePlay._baseScenePlay!.GetComponent<ReplayPlayer>()!;
+        player.SetSpeed(ReplaySession.SPEEDS.Length - 1);
+
+        Assert.True(host.AdvanceUntil(() => player.StoppedAtLeave, 1200));
+        host.Advance(10);
+
+        Assert.Equal(leave, player.StepsTaken);
+        Assert.Equal(record.steps.Take(leave).Count(s => s[0] == GameRecord.MOVE), player.MovesStarted);
+        Assert.Equal(0, host.World.Time.timeScale);
         Assert.Empty(host.World.Failures);
     }
 

@@ -21,7 +21,10 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
     /// <summary>Steps of the record the screen has taken (throws, moves and turns).</summary>
     public int StepsTaken => _stepCount;
 
-    public int StepsTotal => ReplaySession.Record?.steps.Length ?? 0;
+    public int StepsTotal => ReplaySession.Record is { } r ? ReplaySession.PlayableSteps(r) : 0;
+
+    /// <summary>The replay reached a seat that left mid-game and stops there.</summary>
+    public bool StoppedAtLeave { get; private set; }
 
     public int SpeedIndex { get; private set; }
     public bool IsPaused { get; private set; }
@@ -53,6 +56,7 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
 
     public void SetSpeed(int index)
     {
+        if (StoppedAtLeave) return;
         SpeedIndex = Math.Clamp(index, 0, ReplaySession.SPEEDS.Length - 1);
         IsPaused = false;
         _stepping = false;
@@ -61,6 +65,7 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
 
     public void TogglePause()
     {
+        if (StoppedAtLeave) return;
         IsPaused = !IsPaused;
         _stepping = false;
         Apply();
@@ -69,6 +74,7 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
     /// <summary>Runs until the next throw or move has been carried out, then pauses.</summary>
     public void Step()
     {
+        if (StoppedAtLeave) return;
         IsPaused = true;
         _stepping = true;
         Apply();
@@ -76,7 +82,13 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
 
     private void Apply()
     {
-        World.Time.timeScale = IsPaused && !_stepping ? 0 : ReplaySession.SPEEDS[SpeedIndex];
+        if (ReplaySession.Record is { } r && _stepCount >= StepsTotal && StepsTotal < r.steps.Length)
+        {
+            StoppedAtLeave = true;
+            IsPaused = true;
+            _stepping = false;
+        }
+        World.Time.timeScale = StoppedAtLeave || (IsPaused && !_stepping) ? 0 : ReplaySession.SPEEDS[SpeedIndex];
         Changed?.Invoke();
     }
 
@@ -106,7 +118,8 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
     {
         _inner?.TurnPassed(seat);
         _stepCount++;
-        Changed?.Invoke();
+        if (_stepCount >= StepsTotal) Apply();
+        else Changed?.Invoke();
     }
 
     public void MoveStarted(BaseUnit unit, Yut yut)

@@ -81,14 +81,24 @@ public static class ReplaySession
         return new ResMatchStart { indexOrder = r.local, optNak = r.optNak, optSeizeOm = r.optSeizeOm, userDatas = users };
     }
 
+    /// <summary>
+    /// Where the replay stops: at the first seat that left mid-game (the single-play screen has no
+    /// departures), else after the last step.
+    /// </summary>
+    public static int PlayableSteps(GameRecord r)
+    {
+        int k = Array.FindIndex(r.steps, s => s[0] == GameRecord.LEAVE);
+        return k < 0 ? r.steps.Length : k;
+    }
+
     public static Yut[] Throws(GameRecord r) =>
-        r.steps.Where(s => s[0] == GameRecord.THROW).Select(s => (Yut)s[2]).ToArray();
+        r.steps.Take(PlayableSteps(r)).Where(s => s[0] == GameRecord.THROW).Select(s => (Yut)s[2]).ToArray();
 
     /// <summary>The record's move number k (counted from 0) on the screen: the outcome and the stack, or null past the end.</summary>
     public static ComputerMove? MoveAt(int k)
     {
         if (Record == null) return null;
-        foreach (var s in Record.steps)
+        foreach (var s in Record.steps.Take(PlayableSteps(Record)))
         {
             if (s[0] != GameRecord.MOVE) continue;
             if (k-- > 0) continue;

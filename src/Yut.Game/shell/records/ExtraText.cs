@@ -9,6 +9,7 @@ public sealed class ExtraText
     public string strongOpponent = "";
     public string records = "", noRecords = "", replay = "", recordWin = "", recordLose = "", recordOnline = "", recordSingle = "";
     public string recordTeams = "", recordSeats = "", turnOf = "", step = "", play = "", pause = "", finished = "", recordBroken = "";
+    public string replayLeft = "", replayLeftLong = "";
     public string lan = "", lanHost = "", lanStop = "", lanAddress = "", lanHosting = "", lanNoAddress = "", lanFailed = "";
     public string lanJoin = "", lanJoinHint = "", lanBadAddress = "", lanJoined = "", lanFriends = "";
 
@@ -32,6 +33,8 @@ public sealed class ExtraText
         pause = "Pause",
         finished = "End of the game",
         recordBroken = "This record cannot be read.",
+        replayLeft = "Left",
+        replayLeftLong = "A player left the game here: the replay ends.",
         lan = "Local network",
         lanHost = "Host a game",
         lanStop = "Stop hosting",
@@ -64,6 +67,8 @@ public sealed class ExtraText
         pause = "멈춤",
         finished = "대국 끝",
         recordBroken = "이 기록은 읽을 수 없어요.",
+        replayLeft = "퇴장",
+        replayLeftLong = "여기서 한 명이 나갔어요. 다시 보기를 마칩니다.",
         lan = "근거리 네트워크",
         lanHost = "대국 열기",
         lanStop = "대국 닫기",

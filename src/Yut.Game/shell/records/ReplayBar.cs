@@ -48,9 +48,17 @@ public static class ReplayBar
                 if (label != null) label.color = lit ? Theme.Ink : Theme.White;
             }
             int done = Math.Min(player.StepsTaken, player.StepsTotal);
-            progress.text = done >= player.StepsTotal && player.StepsTotal > 0 ? text.finished : $"{done}/{player.StepsTotal}";
+            progress.text = player.StoppedAtLeave ? text.replayLeft
+                : done >= player.StepsTotal && player.StepsTotal > 0 ? text.finished : $"{done}/{player.StepsTotal}";
         }
-        player.Changed += Show;
+        bool told = false;
+        player.Changed += () =>
+        {
+            Show();
+            if (!player.StoppedAtLeave || told) return;
+            told = true;
+            BaseScene.GetCurrentScene()?._common?.startToast(text.replayLeftLong);
+        };
         Show();
     }
 }
