@@ -57,8 +57,8 @@ public sealed class Text : Graphic
         return _layout;
     }
 
-    /// <summary>The text without rich-text tags.</summary>
-    public string PlainText => TextLayout.StripTags(_text);
+    /// <summary>The characters drawn: without rich-text tags, or the text as it stands when rich text is off.</summary>
+    public string PlainText => richText ? TextLayout.StripTags(_text) : _text;
 
     internal override void Draw(IRenderer r, Viewport v)
     {

@@ -20,7 +20,7 @@ public sealed class LockPause : Component
     {
         _timeEnd = timeEnd;
         _indexOrder = indexOrder;
-        _textNickname.text = OnlineText.Neutralise(nickname);
+        _textNickname.text = OnlineText.Plain(nickname);
         StopAllCoroutines();
         StartCoroutine(StepTime());
     }
@@ -69,6 +69,7 @@ public sealed class LockPause : Component
         Ui.Picture(badge.gameObject, "Icon", OnlineArt.Pause, 0, 0, 46, 46);
         lockPause._textNickname = Theme.Label(root, "TextNickname", "", -24, 14, 270, 50, Theme.FontHeading, Theme.Ink, TextAnchor.MiddleLeft);
         lockPause._textNickname.wrap = false;
+        lockPause._textNickname.richText = false;
         var info = Theme.LabelKey(root, "TextPauseInfo", "pauseInfo", -24, -32, 270, 36, Theme.FontSmall, Theme.InkSoft);
         info.alignment = TextAnchor.MiddleLeft;
         var clock = Ui.Panel(root, "Clock", 206, -4, 96, 96, Theme.WoodDark, 48);

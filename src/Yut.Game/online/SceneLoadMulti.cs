@@ -73,7 +73,7 @@ public sealed class SceneLoadMulti : BaseSceneLoad
     /// <summary>
     /// Starts the online match of the received record. Characters are made unique first (a later player
     /// who chose a taken one, or one this game does not have, plays its built-in one), and names other
-    /// players chose are made safe for our labels.
+    /// players chose lose their control characters (the labels that show them draw plain text).
     /// </summary>
     public static void ResMatchStart()
     {
@@ -82,7 +82,7 @@ public sealed class SceneLoadMulti : BaseSceneLoad
         for (int i = 0; i < users.Length; i++)
         {
             ref var u = ref users[i];
-            u.nickname = OnlineText.Neutralise(u.nickname);
+            u.nickname = OnlineText.Plain(u.nickname);
             if (u.indexUnitS < 0)
             {
                 u.indexUnitS = -1;

@@ -85,6 +85,8 @@ public static class RecordRankLayout
         row._imageChar = Ui.Picture(root, "Char", null, -110, 0, 60, 60);
         row._textNickname = Theme.Label(root, "Nickname", "", 80, 0, 300, 60, Theme.FontBody, Theme.Ink, TextAnchor.MiddleLeft);
         row._textNickname.wrap = false;
+        // Nicknames come from servers and record files: drawn as written, no markup in them formats anything.
+        row._textNickname.richText = false;
         return root;
     });
 }

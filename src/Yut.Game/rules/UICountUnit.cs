@@ -49,8 +49,9 @@ public sealed class UICountUnit : Component
             _textRecord.gameObject.SetActive(true);
             _textRecord.text = recordWin + text.win + "\n" + recordLose + text.lose;
         }
-        nickname ??= "";
-        _textNickname.text = nickname.Length > NICKNAME_MAX ? nickname[..NICKNAME_MAX] : nickname;
+        // Drawn as written: markup in another player's nickname formats nothing.
+        _textNickname.richText = false;
+        _textNickname.text = OnlineText.Plain(nickname, NICKNAME_MAX);
     }
 
     public void SetCount(int addCount)

@@ -104,7 +104,7 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
-    public void The_match_start_makes_characters_unique_and_names_safe_then_opens_the_match()
+    public void The_match_start_makes_characters_unique_and_keeps_names_as_written_then_opens_the_match()
     {
         var f = OnlineFixture.Matchmaking(ModePlay.none, 4);
         int[] chosen = { 3, -1, 3, -5 };
@@ -113,7 +113,7 @@ public sealed class MatchmakingTests
         f.Host.Frame();
         var users = BaseSceneLoad._resMatchStart.userDatas;
         Assert.Equal(new[] { 3, -1, -1, -1 }, users.Select(u => u.indexUnitS));
-        Assert.Equal("＜size=90＞Big", users[2].nickname);
+        Assert.Equal("<size=90>Big", users[2].nickname);
         f.Host.Frame();
         Assert.IsType<ScenePlayMulti>(BaseScene.GetCurrentScene());
         Assert.NotNull(ConnectSocketIO.getInstance());

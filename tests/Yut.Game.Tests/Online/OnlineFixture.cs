@@ -49,10 +49,11 @@ public sealed class OnlineFixture
     /// An online match: seats named P0, P1, ... with the local user at <paramref name="me"/>, the connection
     /// greeted on the matchmaking screen, the match record received there and the play screen open.
     /// </summary>
-    public static OnlineFixture Match(int seats = 2, int me = 0, ModePlay mode = ModePlay.none, int optSeizeOm = 0, string language = "en", bool start = true)
+    public static OnlineFixture Match(int seats = 2, int me = 0, ModePlay mode = ModePlay.none, int optSeizeOm = 0, string language = "en", bool start = true,
+        Func<int, string>? nickname = null)
     {
         var f = Matchmaking(mode, seats, language);
-        f.Socket.Send("resMatchStart", MatchStartJson(seats, me, mode, optSeizeOm, DateTime.UtcNow.AddSeconds(45)));
+        f.Socket.Send("resMatchStart", MatchStartJson(seats, me, mode, optSeizeOm, DateTime.UtcNow.AddSeconds(45), nickname: nickname));
         f.Host.Frame();
         f.Host.Frame();
         Assert.IsType<ScenePlayMulti>(BaseScenePlay._baseScenePlay);
