@@ -3,9 +3,10 @@ using Yut.Engine;
 namespace Yut.Game;
 
 /// <summary>
-/// The invitation line a matchmaking or single-play screen posts to the public chat ("Solo 4 players 4821
-/// room joined"), and the reading of such a line back into a game to join, in either language, so a
-/// Korean player can join an English player's room.
+/// The invitation line a matchmaking or single-play screen posts to the public chat ("Solo 4 players –
+/// room 4821 is open, come and join!"), and the reading of such a line back into a game to join, in either
+/// language, so a Korean player can join an English player's room. Lines of earlier versions (mode text,
+/// room id or the quick-match word, closing words) still read.
 /// </summary>
 public sealed record ChattInvitation(ModePlay Mode, int MaxPlayer, string? RoomId)
 {
@@ -28,9 +29,16 @@ public sealed record ChattInvitation(ModePlay Mode, int MaxPlayer, string? RoomI
         _ => "",
     };
 
-    /// <summary>The line: mode text, the room id (or the quick-match word for a random match), the join word.</summary>
-    public static string Text(DataText t, ModePlay mode, int maxPlayer, string? roomId) =>
-        ModeText(t, mode, maxPlayer) + " " + (roomId ?? t.findUser) + " " + t.msgJoin;
+    /// <summary>The line: the inviting words around the mode text and the room id, or the quick-match ones for a random match.</summary>
+    public static string Text(DataText t, ModePlay mode, int maxPlayer, string? roomId)
+    {
+        var mask = roomId == null ? t.msgInviteQuick : t.msgInvite;
+        return Fill(mask, ModeText(t, mode, maxPlayer), roomId ?? "");
+    }
+
+    // The text tables are data: a mask with a broken placeholder still gives a line, never an exception.
+    private static string Fill(string mask, string modeText, string roomId) =>
+        mask.Replace("{0}", modeText, StringComparison.Ordinal).Replace("{1}", roomId, StringComparison.Ordinal);
 
     private static readonly (ModePlay mode, int n)[] Games =
     {
@@ -39,12 +47,37 @@ public sealed record ChattInvitation(ModePlay Mode, int MaxPlayer, string? RoomI
     };
 
     /// <summary>
-    /// Reads a line posted by <see cref="Text"/> in either language; null for anything else. The closing
-    /// words are not compared, so a line from a version with other wording still reads.
+    /// Reads a line posted by <see cref="Text"/> in either language, or by an earlier version; null for
+    /// anything else. The words after the room id are not compared, so other closing wording still reads.
     /// </summary>
     public static ChattInvitation? Parse(string? message)
     {
         if (string.IsNullOrEmpty(message) || message.Length > 120) return null;
+        foreach (var t in Tables())
+            foreach (var (mode, n) in Games)
+                if (ParseInviting(t, message, mode, n) is { } invitation) return invitation;
+        return ParseEarlier(message);
+    }
+
+    private static ChattInvitation? ParseInviting(DataText t, string message, ModePlay mode, int n)
+    {
+        var modeText = ModeText(t, mode, n);
+        if (modeText.Length == 0) return null;
+        if (string.Equals(message, Fill(t.msgInviteQuick, modeText, ""), StringComparison.OrdinalIgnoreCase)) return new ChattInvitation(mode, n, null);
+        int slot = t.msgInvite.IndexOf("{1}", StringComparison.Ordinal);
+        if (slot < 0) return null;
+        var head = Fill(t.msgInvite[..slot], modeText, "");
+        if (head.Length == 0 || !message.StartsWith(head, StringComparison.OrdinalIgnoreCase)) return null;
+        var rest = message.AsSpan(head.Length);
+        int digits = 0;
+        while (digits < rest.Length && char.IsAsciiDigit(rest[digits])) digits++;
+        var id = rest[..digits].ToString();
+        return IsRoomId(id) ? new ChattInvitation(mode, n, id) : null;
+    }
+
+    // The earlier line: mode text, room id or the quick-match word, closing words.
+    private static ChattInvitation? ParseEarlier(string message)
+    {
         foreach (var t in Tables())
         {
             foreach (var (mode, n) in Games)

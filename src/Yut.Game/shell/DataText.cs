@@ -97,6 +97,8 @@ public sealed partial class DataText
     public string chatNotOpen = "chatNotOpen";
     public string chatDisabled = "chatDisabled";
     public string msgJoin = "msgJoin";
+    public string msgInvite = "msgInvite";
+    public string msgInviteQuick = "msgInviteQuick";
     public string publicRoomId = "publicRoomId";
     public string clickToChat = "clickToChat";
     public string nociceChat = "nociceChat";

@@ -32,10 +32,10 @@ public class TextTableTests
     }
 
     [Fact]
-    public void The_table_has_five_arrays_and_109_strings()
+    public void The_table_has_five_arrays_and_111_strings()
     {
         Assert.Equal(5, DataText.Keys.Count(DataText.IsArrayKey));
-        Assert.Equal(109, DataText.Keys.Count(k => !DataText.IsArrayKey(k)));
+        Assert.Equal(111, DataText.Keys.Count(k => !DataText.IsArrayKey(k)));
     }
 
     [Fact]
