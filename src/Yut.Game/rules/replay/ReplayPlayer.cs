@@ -39,6 +39,8 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
         if (GetComponent<SingleAutoPlay>() == null) gameObject.AddComponent<SingleAutoPlay>();
         // The replay sets the pace itself; the computer's fast-forward switch would fight it for the clock.
         foreach (var speed in World.Roots.SelectMany(r => r.GetComponentsInChildren<ComputerSpeed>()).ToList()) speed.gameObject.SetActive(false);
+        // The replay's bar takes the chat strip's place in the top bar.
+        World.Find("CanvasChatt")?.SetActive(false);
         ReplayBar.Build(this);
         Apply();
     }
