@@ -107,6 +107,7 @@ public static class SimulateCommand
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "after {0} warm-up games: {1:F1} ms of CPU per game, {2:F1} ms of wall time",
                 warmup, (Process.GetCurrentProcess().TotalProcessorTime - warmCpu).TotalMilliseconds / (games - warmup),
                 (wall.Elapsed - warmWall).TotalMilliseconds / (games - warmup)));
+        if (recordDir != null) Console.WriteLine($"records: {GameRecordStore.List().Count} kept in {GameRecordStore.Directory}");
         return summary.Ok ? 0 : 1;
     }
 

@@ -38,7 +38,7 @@ public static class GameRecordStore
         {
             System.IO.Directory.CreateDirectory(dir);
             // The time first so names sort oldest first; the tail keeps two games ended in the same instant apart.
-            var name = $"{record.endedAt:yyyyMMdd-HHmmss-fff}-{Guid.NewGuid():N}"[..26] + EXTENSION;
+            var name = $"{record.endedAt.ToUniversalTime():yyyyMMdd-HHmmss-fff}-{Guid.NewGuid():N}"[..26] + EXTENSION;
             var path = Path.Combine(dir, name);
             var temp = path + ".tmp";
             File.WriteAllText(temp, record.ToJson());

@@ -20,11 +20,6 @@ public sealed class GameRecorder : Component, IPlayWatcher
     private readonly List<int[]> _steps = new();
     private bool _broken, _saved;
 
-    /// <summary>Called for every record kept (the simulator's --record and tests count them).</summary>
-    public static event Action<GameRecord>? Kept;
-
-    static void ResetStatics() => Kept = null;
-
     /// <summary>Joins every play screen that opens, except a replay.</summary>
     public static void Install(World world) => world.ScreenLoaded += _ =>
     {
@@ -106,7 +101,7 @@ public sealed class GameRecorder : Component, IPlayWatcher
         r.endedAt = Device.Now;
         r.winnerTeam = _model!.WinnerTeam;
         r.steps = _steps.ToArray();
-        if (GameRecordStore.Save(r)) Kept?.Invoke(r);
+        GameRecordStore.Save(r);
     }
 
     public void Thrown(int seat, Yut yut)
