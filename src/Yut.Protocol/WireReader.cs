@@ -38,6 +38,8 @@ internal ref struct WireReader
             if (!Advance()) return false;
             if (_r.TokenType == JsonTokenType.EndObject) return false;
             if (_r.TokenType != JsonTokenType.PropertyName) { _failed = true; return false; }
+            // An escaped key that is no UTF-16 text (a lone surrogate) cannot be compared: the reader would throw.
+            if (_r.ValueIsEscaped && !IsText()) { _failed = true; return false; }
             if (_depth == 1 && _r.ValueTextEquals("result"u8))
             {
                 if (_hasResult) { _failed = true; return false; }
@@ -51,6 +53,19 @@ internal ref struct WireReader
     }
 
     public readonly bool Is(ReadOnlySpan<byte> name) => _r.ValueTextEquals(name);
+
+    private readonly bool IsText()
+    {
+        try
+        {
+            _r.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     public void Skip()
     {

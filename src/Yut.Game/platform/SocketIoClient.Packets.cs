@@ -138,7 +138,8 @@ public static class SocketIoPackets
                 && doc.RootElement.TryGetProperty("pingInterval", out var p) && p.TryGetInt32(out var ms) && ms > 0)
                 return TimeSpan.FromMilliseconds(ms);
         }
-        catch (JsonException) { }
+        // A key with a lone surrogate escape makes the lookup throw rather than miss.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { }
         return null;
     }
 }
