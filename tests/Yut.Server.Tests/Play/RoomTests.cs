@@ -154,7 +154,10 @@ public sealed class RoomTests : IAsyncLifetime
         _game.Advance(16);
         table.Seats[1].Emit("reqAccusation", new { indexOrderTo = 0 });
         Assert.Equal(1, (await table.Seats[1].NextAsync("resAccusation")).Result);
-        await Table.NothingMoreAsync(table.Seats[0]);
+        // The throw may have ended the turn, so the next deadline can arrive meanwhile; no report can.
+        table.Seats[0].Emit("reqResume");
+        await table.Seats[0].NextAsync("resResume");
+        Assert.DoesNotContain(table.Seats[0].Take(), e => e.Name is "resAccusation" or "resDisconnect");
     }
 
     [SkippableFact]
