@@ -18,10 +18,12 @@ public sealed class RoomTests : IAsyncLifetime
         return table;
     }
 
-    [SkippableFact]
-    public async Task A_rematch_asked_by_every_seat_starts_a_new_game_with_a_fresh_deadline()
+    [SkippableTheory]
+    [InlineData("2")]
+    [InlineData("2s")]
+    public async Task A_rematch_asked_by_every_seat_starts_a_new_game_with_a_fresh_deadline(string key)
     {
-        var table = await PlayingAsync("2");
+        var table = await PlayingAsync(key);
         await table.PlayToEndAsync();
         table.Seats[0].Emit("reqRetry", new { recordWin = 4, recordLose = -1 });
         Assert.Equal(1, (await table.AllGetAsync("resRetry")).Int("userCount"));
