@@ -16,8 +16,8 @@ var seatings = new (string name, ModePlay mode, int seats)[]
 };
 
 Console.WriteLine($"{games} games per row, seeds {seed}..{seed + games - 1}, {Environment.ProcessorCount} cores; time per move from {timed} games on one thread");
-Console.WriteLine("| seating | anchor win % (random) | strong win % | strong CPU µs/move | random CPU µs/move |");
-Console.WriteLine("|---|---|---|---|---|");
+Console.WriteLine("| seating | anchor win % (random) | strong win % | strong µs/move | strong slowest move µs | random µs/move |");
+Console.WriteLine("|---|---|---|---|---|---|");
 foreach (var (name, mode, seats) in seatings)
 {
     var anchor = Run(mode, seats, games, seed, strong: false);
@@ -27,7 +27,7 @@ foreach (var (name, mode, seats) in seatings)
     for (int i = 0; i < 50; i++) Play(mode, seats, seed + i, i, true, warm);
     var clock = new Tally();
     for (int i = 0; i < timed; i++) Play(mode, seats, seed + i, i, true, clock);
-    Console.WriteLine($"| {name} | {anchor.WinRate:P1} | **{strong.WinRate:P1}** | {clock.StrongMicros:F0} | {clock.RandomMicros:F2} |");
+    Console.WriteLine($"| {name} | {anchor.WinRate:P1} | **{strong.WinRate:P1}** | {clock.StrongMicros:F0} | {clock.StrongMaxMicros:F0} | {clock.RandomMicros:F2} |");
 }
 
 static Tally Run(ModePlay mode, int seats, int games, int seed, bool strong)
@@ -66,7 +66,7 @@ static void Play(ModePlay mode, int seats, int seed, int i, bool strong, Tally t
                 long t0 = Stopwatch.GetTimestamp();
                 var c = useStrong ? look.Choose(m) : ComputerPlayer.Choose(m, random, scratch);
                 long dt = Stopwatch.GetTimestamp() - t0;
-                if (useStrong) { t.StrongTicks += dt; t.StrongMoves++; }
+                if (useStrong) { t.StrongTicks += dt; t.StrongMoves++; t.StrongMax = Math.Max(t.StrongMax, dt); }
                 else { t.RandomTicks += dt; t.RandomMoves++; }
                 if (c is { } ch && m.Move(m.Current, ch.Owner, ch.Index, ch.Yut).Ok) continue;
                 if (c != null) throw new InvalidOperationException($"seed {seed}: refused {c}");
@@ -87,15 +87,16 @@ static int FirstOfTeam(MatchState m, int team)
 sealed class Tally
 {
     public int Games, Wins;
-    public long StrongTicks, StrongMoves, RandomTicks, RandomMoves;
+    public long StrongTicks, StrongMoves, RandomTicks, RandomMoves, StrongMax;
     public double WinRate => Games == 0 ? 0 : (double)Wins / Games;
     public double StrongMicros => StrongMoves == 0 ? 0 : StrongTicks * 1e6 / Stopwatch.Frequency / StrongMoves;
+    public double StrongMaxMicros => StrongMax * 1e6 / Stopwatch.Frequency;
     public double RandomMicros => RandomMoves == 0 ? 0 : RandomTicks * 1e6 / Stopwatch.Frequency / RandomMoves;
 
     public void Add(Tally o)
     {
         Games += o.Games; Wins += o.Wins;
-        StrongTicks += o.StrongTicks; StrongMoves += o.StrongMoves;
+        StrongTicks += o.StrongTicks; StrongMoves += o.StrongMoves; StrongMax = Math.Max(StrongMax, o.StrongMax);
         RandomTicks += o.RandomTicks; RandomMoves += o.RandomMoves;
     }
 }

@@ -14,6 +14,9 @@ public sealed class Lookahead
     private const double EXTRA_THROW = 4;
     private const int CHANCE_DEPTH = 1;
 
+    /// <summary>Positions a decision may visit; past it the rest of the turn is priced roughly, so a long run of yuts and mos never stalls a frame.</summary>
+    public const int BUDGET = 5_000;
+
     private static readonly Yut[] Thrown = { Yut.backdo, Yut.doo, Yut.gae, Yut.girl, Yut.yut, Yut.mo, Yut.nak };
     private static readonly Yut[] Forward = { Yut.doo, Yut.gae, Yut.girl, Yut.yut, Yut.mo };
 
@@ -105,6 +108,7 @@ public sealed class Lookahead
                 return s.WinnerTeam == side ? WIN : -WIN;
             case Phase.MustMove:
             {
+                if (Visited >= BUDGET) return Score(s, side) + PendingWorth(s);
                 var moves = new List<MoveOption>();
                 s.LegalMoves(moves);
                 if (moves.Count == 0) return Score(s, side);

@@ -91,6 +91,21 @@ public class LookaheadTests
     }
 
     [Fact]
+    public void A_long_run_of_throws_is_searched_within_the_budget_and_still_gives_a_legal_move()
+    {
+        var m = new MatchState(ModePlay.none, new[] { 0, 1 }, 0, 0);
+        foreach (var s in new[] { "O2", "O7", "O12", "D2" }) m.Place(0, At(s), 1);
+        foreach (var s in new[] { "O4", "O9", "O14", "E2" }) m.Place(1, At(s), 1);
+        m.SetTurn(0, new[] { Yut.yut, Yut.mo, Yut.yut, Yut.mo, Yut.girl }, Phase.MustMove);
+        var look = new Lookahead();
+
+        var c = look.Choose(m)!.Value;
+
+        Assert.InRange(look.Visited, 1, Lookahead.BUDGET + 200);
+        Assert.Equal(Refusal.None, m.CheckMove(0, c.Owner, c.Index, c.Yut, out _));
+    }
+
+    [Fact]
     public void Outside_the_time_to_move_it_has_nothing_to_say()
     {
         var m = new MatchState(ModePlay.none, new[] { 0, 1 }, 0, 0);

@@ -41,7 +41,14 @@ public static class GameRecordStore
             var name = $"{record.endedAt.ToUniversalTime():yyyyMMdd-HHmmss-fff}-{Guid.NewGuid():N}"[..26] + EXTENSION;
             var path = Path.Combine(dir, name);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, record.ToJson());
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new StreamWriter(fs))
+            {
+                w.Write(record.ToJson());
+                w.Flush();
+                // On the disk before the rename, so a power cut leaves the old state or the whole record.
+                fs.Flush(true);
+            }
             File.Move(temp, path, true);
             record.FileName = name;
             Prune(dir);
