@@ -7,4 +7,13 @@ public static class Platform
     public static IAdsService? Ads { get; set; }
     public static Func<ISocketIoClient>? SocketFactory { get; set; } = () => new EngineIoClient();
     public static GameSettings Settings { get; set; } = GameSettings.Load();
+
+    // A fresh run gets the real services back, so nothing a test or an earlier run put in place outlives it.
+    private static void ResetStatics()
+    {
+        Http = new HttpForms();
+        Ads = null;
+        SocketFactory = () => new EngineIoClient();
+        Settings = GameSettings.Load();
+    }
 }

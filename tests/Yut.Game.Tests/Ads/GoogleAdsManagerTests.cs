@@ -16,11 +16,14 @@ public class GoogleAdsManagerTests : PlatformTest
 {
     private static DataText T => DataTable.GetDataText();
 
-    private static (HeadlessHost host, GoogleAdsManager ads, ScriptedAds service) Start()
+    private static (HeadlessHost host, GoogleAdsManager ads, ScriptedAds service) Start(GameSettings? settings = null)
     {
         var service = new ScriptedAds();
-        Platform.Ads = service;
-        var host = GameHost.Start();
+        var host = GameHost.Start(platform: () =>
+        {
+            Platform.Ads = service;
+            if (settings != null) Platform.Settings = settings;
+        });
         host.World.RegisterScreen("AdsTest", w => ScreenFrame.Build<StartingScene>(w, "AdsTest"));
         host.LoadScreen("AdsTest");
         var ads = GoogleAdsManager.GetInstance();
@@ -32,8 +35,7 @@ public class GoogleAdsManagerTests : PlatformTest
     [Fact]
     public void Start_up_sets_the_ids_and_prepares_one_of_each_ad()
     {
-        Platform.Settings = new GameSettings { AdsAppId = "app-1", AdsBannerUnitId = "b-1", AdsInterstitialUnitId = "i-1", AdsRewardedUnitId = "r-1" };
-        var (_, ads, service) = Start();
+        var (_, ads, service) = Start(new GameSettings { AdsAppId = "app-1", AdsBannerUnitId = "b-1", AdsInterstitialUnitId = "i-1", AdsRewardedUnitId = "r-1" });
         Assert.Equal(new[] { "init app-1", "interstitial i-1", "banner b-1", "rewarded r-1" }, service.Log);
         Assert.True(service.Banners.Single().Loaded);
         Assert.Same(ads, GoogleAdsManager.GetInstance());
@@ -142,8 +144,7 @@ public class GoogleAdsManagerTests : PlatformTest
     public void A_rewarded_ad_that_never_loaded_is_refused()
     {
         var service = new ScriptedAds { LoadAds = false };
-        Platform.Ads = service;
-        var host = GameHost.Start();
+        var host = GameHost.Start(platform: () => Platform.Ads = service);
         host.World.RegisterScreen("AdsTest", w => ScreenFrame.Build<StartingScene>(w, "AdsTest"));
         host.LoadScreen("AdsTest");
         var ads = GoogleAdsManager.GetInstance();

@@ -8,8 +8,7 @@ public class HouseAdsTests : PlatformTest
 {
     private static (HeadlessHost host, GoogleAdsManager ads) Start(string language = "en")
     {
-        Platform.Ads = new DesktopAdsService();
-        var host = GameHost.Start(language: language);
+        var host = GameHost.Start(language: language, platform: () => Platform.Ads = new DesktopAdsService());
         host.World.RegisterScreen("AdsTest", w => ScreenFrame.Build<StartingScene>(w, "AdsTest"));
         host.LoadScreen("AdsTest");
         var ads = GoogleAdsManager.GetInstance();
@@ -53,8 +52,7 @@ public class HouseAdsTests : PlatformTest
     [InlineData(false, HouseInterstitial.CLOSE_AFTER + 0.5, true)]
     public void The_back_key_goes_to_an_open_ad_card_and_not_to_the_screen_under_it(bool rewarded, double after, bool closes)
     {
-        Platform.Ads = new DesktopAdsService();
-        var host = GameHost.Start();
+        var host = GameHost.Start(platform: () => Platform.Ads = new DesktopAdsService());
         host.World.RegisterScreen("BackTest", w => ScreenFrame.Build<BackCountingScene>(w, "BackTest"));
         host.LoadScreen("BackTest");
         var ads = GoogleAdsManager.GetInstance();

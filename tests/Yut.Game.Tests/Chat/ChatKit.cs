@@ -7,9 +7,9 @@ namespace Yut.Game.Tests.Chat;
 public static class ChatKit
 {
     /// <summary>The home screen a second after it opened, with the chat connected to <paramref name="chatPort"/>.</summary>
-    public static HeadlessHost Home(string language = "en", string chatIp = "127.0.0.1", int chatPort = 9004, IPreferenceStore? store = null)
+    public static HeadlessHost Home(string language = "en", string chatIp = "127.0.0.1", int chatPort = 9004, IPreferenceStore? store = null, Action? platform = null)
     {
-        var host = GameHost.Start(BaseScene.SCENE_OPTION, language, store: store);
+        var host = GameHost.Start(BaseScene.SCENE_OPTION, language, store: store, platform: platform);
         Trust(chatIp, chatPort);
         host.LoadScreen(BaseScene.SCENE_HOME);
         host.Advance(1.1);

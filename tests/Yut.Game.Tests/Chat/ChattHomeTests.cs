@@ -8,15 +8,7 @@ namespace Yut.Game.Tests.Chat;
 /// <summary>When the home screen opens the public chat, with the real master server where its reply matters.</summary>
 public class ChattHomeTests : HomeTest
 {
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
-
-    public ChattHomeTests() => ScriptedChatSocket.Install();
-
-    public override void Dispose()
-    {
-        Platform.SocketFactory = _factory;
-        base.Dispose();
-    }
+    protected override void PlacePlatform() => ScriptedChatSocket.Install();
 
     [Fact]
     public async Task The_chat_opens_on_the_master_servers_reply_with_its_chat_address()

@@ -69,41 +69,32 @@ public class ChattInvitationTests
     [Fact]
     public void The_invitation_button_posts_the_room_once_asked_then_rests_fifteen_seconds()
     {
-        var socket = Platform.SocketFactory;
-        try
-        {
-            ScriptedChatSocket.Install();
-            var host = ChatKit.Home();
-            BaseSceneLoad._modePlay = ModePlay.team3;
-            SceneHome._maxPlayer = 6;
-            host.LoadScreen(BaseScene.SCENE_LOAD_MULTI);
-            host.Frame();
-            // The game server greets, which lifts the connecting overlay.
-            ScriptedChatSocket.Made.Single(s => s.Handles("resConnect"))
-                .Raise("resConnect", "{\"result\":0,\"indexUserId\":3,\"serverTime\":\"2027-01-04T12:00:00.000Z\"}");
-            host.Advance(1.1);
-            var chatSocket = ScriptedChatSocket.Made.Single(s => s.Handles("resDisconnect") && !s.Handles("resConnect") && !s.ClosedByGame);
-            var chatt = host.Panel();
-            chatt.SetRoomId("5150");
-            chatt.SetRoomId("9999");
-            chatt.ClickView(false);
-            Assert.True(host.Click("ButtonRoomId"));
-            Assert.Contains(DataTable.GetDataText().publicRoomId, host.VisibleTexts());
-            Assert.True(host.Click("Button0"));
-            var t = DataTable.GetDataText();
-            var sent = chatSocket.Sent.Single(s => s.name == "reqMessage").json!;
-            Assert.Contains("\"message\":\"" + ChattInvitation.Text(t, ModePlay.team3, 6, "5150") + "\",\"color\":\"cyan\"", sent);
-            Assert.False(chatt._buttonRoomId!.interactable);
-            host.Advance(14.9);
-            Assert.False(chatt._buttonRoomId.interactable);
-            host.Advance(0.2);
-            Assert.True(chatt._buttonRoomId.interactable);
-            Assert.True(host.Click("ButtonRoomId"));
-            Assert.Equal(2, chatSocket.Sent.Count(s => s.name == "reqMessage"));
-        }
-        finally
-        {
-            Platform.SocketFactory = socket;
-        }
+        var host = ChatKit.Home(platform: ScriptedChatSocket.Install);
+        BaseSceneLoad._modePlay = ModePlay.team3;
+        SceneHome._maxPlayer = 6;
+        host.LoadScreen(BaseScene.SCENE_LOAD_MULTI);
+        host.Frame();
+        // The game server greets, which lifts the connecting overlay.
+        ScriptedChatSocket.Made.Single(s => s.Handles("resConnect"))
+            .Raise("resConnect", "{\"result\":0,\"indexUserId\":3,\"serverTime\":\"2027-01-04T12:00:00.000Z\"}");
+        host.Advance(1.1);
+        var chatSocket = ScriptedChatSocket.Made.Single(s => s.Handles("resDisconnect") && !s.Handles("resConnect") && !s.ClosedByGame);
+        var chatt = host.Panel();
+        chatt.SetRoomId("5150");
+        chatt.SetRoomId("9999");
+        chatt.ClickView(false);
+        Assert.True(host.Click("ButtonRoomId"));
+        Assert.Contains(DataTable.GetDataText().publicRoomId, host.VisibleTexts());
+        Assert.True(host.Click("Button0"));
+        var t = DataTable.GetDataText();
+        var sent = chatSocket.Sent.Single(s => s.name == "reqMessage").json!;
+        Assert.Contains("\"message\":\"" + ChattInvitation.Text(t, ModePlay.team3, 6, "5150") + "\",\"color\":\"cyan\"", sent);
+        Assert.False(chatt._buttonRoomId!.interactable);
+        host.Advance(14.9);
+        Assert.False(chatt._buttonRoomId.interactable);
+        host.Advance(0.2);
+        Assert.True(chatt._buttonRoomId.interactable);
+        Assert.True(host.Click("ButtonRoomId"));
+        Assert.Equal(2, chatSocket.Sent.Count(s => s.name == "reqMessage"));
     }
 }

@@ -6,24 +6,16 @@ using Yut.Game.Tests.Home;
 namespace Yut.Game.Tests.Chat;
 
 /// <summary>The chat panel on the home screen, its server played by a scripted socket at the platform boundary.</summary>
-public class ChattPanelTests : IDisposable
+public class ChattPanelTests
 {
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
-    private readonly IAdsService? _ads = Platform.Ads;
     private readonly ScriptedAds _scriptedAds = new();
 
-    public ChattPanelTests()
+    /// <summary>The home screen with the chat server and the ads scripted.</summary>
+    private HeadlessHost Home(string chatIp = "127.0.0.1", int chatPort = 9004) => ChatKit.Home(chatIp: chatIp, chatPort: chatPort, platform: () =>
     {
         ScriptedChatSocket.Install();
         Platform.Ads = _scriptedAds;
-    }
-
-    public void Dispose()
-    {
-        Platform.SocketFactory = _factory;
-        Platform.Ads = _ads;
-        GC.SuppressFinalize(this);
-    }
+    });
 
     private static DataText T => DataTable.GetDataText();
     private static ScriptedChatSocket Socket => ScriptedChatSocket.Made[^1];
@@ -34,7 +26,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void Home_opens_one_chat_connection_a_second_after_it_starts()
     {
-        var host = ChatKit.Home(chatPort: 9123);
+        var host = Home(chatPort: 9123);
         Assert.Single(ScriptedChatSocket.Made);
         Assert.Equal(("127.0.0.1", 9123), (Socket.Address, Socket.Port));
         Assert.True(Socket.Connected);
@@ -47,7 +39,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void A_line_shows_at_once_and_goes_out_with_the_nickname_and_no_colour_for_white()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Common.SetNickname("Mina");
         host.LoadScreen(BaseScene.SCENE_HOME);
         host.Frame();
@@ -62,7 +54,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void A_chat_colour_other_than_white_goes_out_as_six_hex_digits()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Common.SetColorChat(new Color(1f, 0.5f, 0f, 0.25f));
         host.Say("hi");
         Assert.Equal("#FF8000", SentLines()[0].GetProperty("color").GetString());
@@ -72,7 +64,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void The_eleventh_line_removes_the_first()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         for (int i = 1; i <= 11; i++) host.Say("line " + i);
         var lines = host.Lines().Split('\n');
         Assert.Equal(10, lines.Length);
@@ -95,7 +87,7 @@ public class ChattPanelTests : IDisposable
     [MemberData(nameof(Received))]
     public void Another_users_line_shows_as_plain_text_with_only_a_safe_colour(string nickname, string message, string color, string shown)
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Socket.Raise("resMessage", JsonSerializer.Serialize(new { result = 0, nickname, message, color }));
         Assert.Equal(shown, host.Lines());
         Assert.DoesNotContain(host.Panel()._textChatt!.PlainText, c => c is '<' or '>');
@@ -110,7 +102,7 @@ public class ChattPanelTests : IDisposable
     [InlineData("""{"result":0,"nick":"A"}""")]
     public void A_malformed_or_refused_event_is_dropped(string json)
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Socket.Raise("resMessage", json);
         if (!json.Contains("\"nickname\":\"A\",")) Socket.Raise("resDisconnect", json);
         Assert.Equal("", host.Lines());
@@ -120,7 +112,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void A_leave_notice_reads_as_the_AI_in_cyan()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Socket.Raise("resDisconnect", """{"result":0,"nickname":"Mina"}""");
         Assert.Equal("<color=" + ChattText.SHOWN_CYAN + ">[AI] 'Mina' " + T.leave + "</color>", host.Lines());
     }
@@ -130,7 +122,7 @@ public class ChattPanelTests : IDisposable
     [InlineData(false)]
     public void A_banned_word_sends_the_notice_in_its_place_and_bars_the_user_until_an_ad_is_watched(bool watch)
     {
-        var host = ChatKit.Home();
+        var host = Home();
         host.Say("야 씨발");
         var sent = Assert.Single(SentLines());
         Assert.Equal((T.bannedWord, "red"), (sent.GetProperty("message").GetString(), sent.GetProperty("color").GetString()));
@@ -158,7 +150,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void A_dropped_connection_closes_the_panel_and_the_next_home_visit_reconnects()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         var first = Socket;
         first.Drop();
         host.Advance(1.05);
@@ -181,7 +173,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void Events_after_a_drop_reach_no_screen()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Socket.Drop();
         Socket.Raise("resMessage", """{"result":0,"nickname":"Late","message":"ghost","color":""}""");
         Assert.DoesNotContain("ghost", host.Lines());
@@ -190,7 +182,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void Pausing_closes_the_chat_with_a_goodbye_and_resuming_reopens_it_a_second_later()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         var first = Socket;
         host.Pause();
         Assert.Contains(first.Sent, s => s.name == "reqDisconnect");
@@ -207,7 +199,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void Chat_switched_off_shows_chatDisabled_and_keeps_no_line()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Common.SetIsChatt(false);
         host.Panel().SetState(false);
         Assert.Equal(T.chatDisabled, host.Lines());
@@ -218,7 +210,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void No_chat_address_leaves_the_chat_closed()
     {
-        var host = ChatKit.Home(chatIp: "");
+        var host = Home(chatIp: "");
         Assert.Empty(ScriptedChatSocket.Made);
         Assert.Equal(T.chatNotOpen, host.Lines());
         Assert.Equal(T.chatNotOpen, host.Get("TextLine").GetComponent<Text>()!.text);
@@ -227,7 +219,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void The_strip_opens_the_panel_and_the_close_button_hides_it()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Assert.DoesNotContain(T.nociceChat, host.VisibleTexts());
         Assert.True(host.Click("ButtonChattLine"));
         Assert.Contains(T.nociceChat, host.VisibleTexts());
@@ -238,7 +230,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void A_line_from_someone_else_while_the_panel_is_closed_lights_the_strips_dot_until_it_opens()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         host.Say("mine");
         host.Panel().ClickView(true);
         Assert.False(host.World.Find("ChattBadge", true)!.activeSelf);
@@ -251,7 +243,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void The_back_key_closes_an_open_panel_before_it_reaches_the_screen()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Assert.True(host.Click("ButtonChattLine"));
         host.PressBack();
         Assert.False(host.Panel().IsOpen);
@@ -274,7 +266,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void Single_play_keeps_the_public_chat_and_offers_a_quick_match_invitation_without_asking()
     {
-        var host = SinglePlay(ChatKit.Home(), ranmat: true);
+        var host = SinglePlay(Home(), ranmat: true);
         var chat = Assert.Single(ScriptedChatSocket.Made, m => m.Port == SceneHome.PORT_CHAT);
         // The background match request is answered, which lifts the overlay over the single game.
         var game = Assert.Single(ScriptedChatSocket.Made, m => m.Handles("resConnect"));
@@ -294,7 +286,7 @@ public class ChattPanelTests : IDisposable
     [Fact]
     public void Single_play_with_the_chat_switched_off_takes_the_strip_away()
     {
-        var host = ChatKit.Home();
+        var host = Home();
         Common.SetIsChatt(false);
         SinglePlay(host, ranmat: false);
         Assert.False(host.World.Find("ChattStrip", true)!.activeSelf);

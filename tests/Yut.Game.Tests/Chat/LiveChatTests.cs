@@ -16,18 +16,11 @@ public sealed class LiveChatTests : IAsyncLifetime
     private ChatServer _server = null!;
     private readonly List<OtherUser> _others = new();
 
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
-
-    public async Task InitializeAsync()
-    {
-        // Other tests put scripted sockets in place; these users talk over the real client.
-        Platform.SocketFactory = () => new EngineIoClient();
-        _server = await ChatServer.StartAsync(new ChatOptions { Port = 0 });
-    }
+    // Each game start gives the platform its real socket client: these users talk over it.
+    public async Task InitializeAsync() => _server = await ChatServer.StartAsync(new ChatOptions { Port = 0 });
 
     public async Task DisposeAsync()
     {
-        Platform.SocketFactory = _factory;
         foreach (var o in _others) o.Socket.Close();
         await _server.DisposeAsync();
     }

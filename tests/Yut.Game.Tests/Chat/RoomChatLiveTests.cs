@@ -20,19 +20,15 @@ public sealed class RoomChatLiveTests : IAsyncLifetime
     private readonly ConcurrentQueue<JsonElement> _joonChat = new();
     private volatile bool _joonStarted;
 
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
-
+    // Each game start gives the platform its real socket client: this game talks over it.
     public async Task InitializeAsync()
     {
-        // Other tests put scripted sockets in place; this game talks over the real client.
-        Platform.SocketFactory = () => new EngineIoClient();
         _game = await DuelServer.StartAsync();
         _chat = await ChatServer.StartAsync(new ChatOptions { Port = 0 });
     }
 
     public async Task DisposeAsync()
     {
-        Platform.SocketFactory = _factory;
         _joon.Close();
         await _chat.DisposeAsync();
         await _game.DisposeAsync();

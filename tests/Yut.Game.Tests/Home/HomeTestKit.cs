@@ -142,15 +142,21 @@ public abstract class HomeTest : PlatformTest
 
     protected HeadlessHost StartGame(string masterServer, string screen = "Home", IPreferenceStore? store = null, bool development = false, string language = "en", bool network = true, int seed = 1)
     {
-        Platform.Settings = new GameSettings { MasterServer = masterServer };
-        Platform.Ads = Ads;
-        Platform.Http = Http;
-        var host = GameHost.Start(screen: screen, language: language, seed: seed, store: store ?? new MemoryPreferenceStore(), development: development);
+        var host = GameHost.Start(screen: screen, language: language, seed: seed, store: store ?? new MemoryPreferenceStore(), development: development, platform: () =>
+        {
+            Platform.Settings = new GameSettings { MasterServer = masterServer };
+            Platform.Ads = Ads;
+            Platform.Http = Http;
+            PlacePlatform();
+        });
         // The network is read when the screen first becomes active, in the first frame.
         host.Device.NetworkReachable = network;
         host.Frame();
         return host;
     }
+
+    /// <summary>Further services of the test's own, put in place with the others when the game starts.</summary>
+    protected virtual void PlacePlatform() { }
 
     protected static SceneHome Home => Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
 

@@ -6,6 +6,9 @@ namespace Yut.Game.Tests.Home;
 /// <summary>The start buttons and the gates in front of single play and online matchmaking.</summary>
 public class StartGateTests : HomeTest
 {
+    // Matchmaking opens a game-server connection; nothing listens at the record's address, so one that opens and stays quiet stands in.
+    protected override void PlacePlatform() => Platform.SocketFactory = () => new Online.DuelSocket();
+
     public static TheoryData<int, string, ModePlay, int, bool> SingleButtons => new()
     {
         { 0, "ButtonSingle2", ModePlay.none, 2, false },

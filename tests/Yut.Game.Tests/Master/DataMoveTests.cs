@@ -14,8 +14,7 @@ public class DataMoveTests : PlatformTest, IClassFixture<LiveMaster>
     /// <summary>The options screen with the panel opened as a watched rewarded ad opens it.</summary>
     private static (HeadlessHost host, DataMove move) Options(string masterServer, IPreferenceStore? store = null)
     {
-        Platform.Settings = new GameSettings { MasterServer = masterServer };
-        var host = GameHost.Start("Option", store: store);
+        var host = GameHost.Start("Option", store: store, platform: () => Platform.Settings = new GameSettings { MasterServer = masterServer });
         host.Frame();
         GoogleAdsManager._isRewardScene = true;
         Assert.True(host.Click("ButtonDataMove"));

@@ -14,23 +14,13 @@ public sealed class MasterTestScene : BaseScene
 /// </summary>
 public abstract class PlatformTest : IDisposable
 {
-    private readonly GameSettings _settings = Platform.Settings;
-    private readonly IHttpForms _http = Platform.Http;
-    private readonly IAdsService? _ads = Platform.Ads;
-
-    public virtual void Dispose()
-    {
-        Platform.Settings = _settings;
-        Platform.Http = _http;
-        Platform.Ads = _ads;
-        GC.SuppressFinalize(this);
-    }
+    // Each game start puts the real platform services back; a test's own last only until the next start.
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     /// <summary>A headless game on a bare screen, its master server at the given address.</summary>
     protected static HeadlessHost Start(string masterServer, string language = "en", IPreferenceStore? store = null)
     {
-        Platform.Settings = new GameSettings { MasterServer = masterServer };
-        var host = GameHost.Start(language: language, store: store);
+        var host = GameHost.Start(language: language, store: store, platform: () => Platform.Settings = new GameSettings { MasterServer = masterServer });
         host.World.RegisterScreen("MasterTest", w => ScreenFrame.Build<MasterTestScene>(w, "MasterTest"));
         host.LoadScreen("MasterTest");
         host.Frame();

@@ -9,14 +9,12 @@ namespace Yut.Game.Tests.Online;
 public sealed class BackgroundMatchLiveTests : IAsyncLifetime
 {
     private DuelServer _server = null!;
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
 
     public async Task InitializeAsync() => _server = await DuelServer.StartAsync();
 
     public async Task DisposeAsync()
     {
         ConnectSocketIO.getInstance()?.Destroy();
-        Platform.SocketFactory = _factory;
         await _server.DisposeAsync();
     }
 
@@ -24,7 +22,6 @@ public sealed class BackgroundMatchLiveTests : IAsyncLifetime
     {
         Log.Quiet = true;
         GameStatics.ResetAll();
-        Platform.SocketFactory = () => new EngineIoClient();
         var store = new MemoryPreferenceStore();
         store.SetInt(Common.TAG_IS_RANMAT, 1);
         var host = new HeadlessHost(null, 4, "en", store, false);

@@ -4,13 +4,8 @@ using Yut.Engine;
 namespace Yut.Game.Tests.Online;
 
 /// <summary>Matchmaking kept running during single play, against a scripted game server.</summary>
-public sealed class BackgroundMatchTests : IDisposable
+public sealed class BackgroundMatchTests
 {
-    // The socket factory is the platform's, shared by the whole test run: each test gives it back.
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
-
-    public void Dispose() => Platform.SocketFactory = _factory;
-
     private sealed class Table
     {
         public HeadlessHost Host = null!;

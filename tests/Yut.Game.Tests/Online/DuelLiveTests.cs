@@ -10,15 +10,10 @@ namespace Yut.Game.Tests.Online;
 public sealed class DuelLiveTests : IAsyncLifetime
 {
     private DuelServer _server = null!;
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
 
     public async Task InitializeAsync() => _server = await DuelServer.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        Platform.SocketFactory = _factory;
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     private const double FRAME = 1.0 / 60;
 
@@ -48,7 +43,6 @@ public sealed class DuelLiveTests : IAsyncLifetime
     {
         Log.Quiet = true;
         GameStatics.ResetAll();
-        Platform.SocketFactory = () => new EngineIoClient();
         var host = new HeadlessHost(null, 3, "en", null, false);
         new YutGame().Configure(host.World);
         BaseSceneLoad._modePlay = ModePlay.mode;

@@ -3,13 +3,8 @@ namespace Yut.Game.Tests.Online;
 using Yut = global::Yut.Rules.Yut;
 
 /// <summary>The online selection-mode screen against a scripted game server: pick windows, moves, departures, leaving.</summary>
-public sealed class DuelTests : IDisposable
+public sealed class DuelTests
 {
-    // The socket factory is the platform's, shared by the whole test run: each test gives it back.
-    private readonly Func<ISocketIoClient>? _factory = Platform.SocketFactory;
-
-    public void Dispose() => Platform.SocketFactory = _factory;
-
     [Fact]
     public void The_local_turn_asks_for_its_deadline_then_a_pick_window()
     {
