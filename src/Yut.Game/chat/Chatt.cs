@@ -233,8 +233,7 @@ public sealed class Chatt : Component
         if (message.Length == 0) return;
         if (DataTable.IsBannedWord(message, false))
         {
-            ReqMessage(t.bannedWord, "red");
-            AddMessage(_nickname, t.bannedWord, "red");
+            if (ReqMessage(t.bannedWord, "red")) AddMessage(_nickname, t.bannedWord, "red");
             Common.SetAccusation();
             BaseScene.GetCurrentScene()?._common?.startPopup1(t.noAccess1, i =>
             {
@@ -243,26 +242,29 @@ public sealed class Chatt : Component
         }
         else
         {
-            ReqMessage(message, color);
-            AddMessage(_nickname, message, color);
+            if (ReqMessage(message, color)) AddMessage(_nickname, message, color);
         }
         _inputField.text = "";
     }
 
-    public void ReqMessage(string message, string? color)
+    /// <summary>Sends the line; false (and the panel says so) when no open connection takes it.</summary>
+    public bool ReqMessage(string message, string? color)
     {
         if (_isRoom)
         {
-            if (!ChattRoom.Send(message, color ?? "")) ShowNotOpen();
-            return;
+            if (ChattRoom.Send(message, color ?? "")) return true;
+            ShowNotOpen();
+            return false;
         }
         var conn = ConnectChatt.Live();
-        if (conn == null || conn._isError)
+        // A connection that dropped and is trying again would lose the line without a word.
+        if (conn == null || conn._isError || conn._socket is not { IsConnected: true })
         {
             ShowNotOpen();
-            return;
+            return false;
         }
         conn.ReqMessage(message, color ?? "");
+        return true;
     }
 
     // The line could not go out: the panel says so rather than pretending it was sent.
