@@ -161,6 +161,8 @@ public sealed class GameRecordTests : IDisposable
         { "a move the rules refuse", r => { r.steps[^1] = new[] { GameRecord.MOVE, 0, 9, 5 }; return r.ToJson(); } },
         { "an unfinished game", r => { r.steps = r.steps[..^1]; return r.ToJson(); } },
         { "a seat count out of range", r => { r.seats = Array.Empty<RecordSeat>(); return r.ToJson(); } },
+        { "a table no screen lays out", r => { r.mode = "team3"; return r.ToJson(); } },
+        { "a mode that does not exist", r => r.ToJson().Replace("\"mode\":\"none\"", "\"mode\":\"chaos\"") },
     };
 
     [Theory]

@@ -104,8 +104,11 @@ public sealed class GameRecord
         if (seats is null || seats.Length < 2 || seats.Length > MAX_SEATS || steps is null || steps.Length > MAX_STEPS) return false;
         if ((uint)local >= (uint)seats.Length || pieces < 1 || pieces > MatchState.PIECES) return false;
         if (optNak is not (0 or 1) || optSeizeOm is not (0 or 1)) return false;
+        // Only tables the play screens lay out, with every team one of the mode's.
+        if (!Enum.TryParse<ModePlay>(mode, out var m0) || !Enum.IsDefined(m0) || !SingleSimulator.IsValid(Mode, seats.Length)) return false;
+        int teamsOf = Mode switch { ModePlay.team2 => 2, ModePlay.team3 => 3, _ => seats.Length };
         foreach (var s in seats)
-            if (s is null || s.nickname is null || s.nickname.Length > NICKNAME_MAX) return false;
+            if (s is null || s.nickname is null || s.nickname.Length > NICKNAME_MAX || (uint)s.team >= (uint)teamsOf) return false;
         var m = NewMatch();
         foreach (var step in steps)
             if (!Apply(m, step)) return false;
