@@ -52,6 +52,33 @@ public sealed class LanScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_joined_player_empties_the_field_to_go_back_to_the_usual_server()
+    {
+        var host = GameHost.Start(SceneLan.SCENE_LAN);
+        host.Frame();
+        string usual = Platform.Settings.MasterServer;
+        Assert.True(host.Click("InputJoin"));
+        // A loopback port nobody listens on: the test never reaches out past this machine.
+        host.Type("127.0.0.1:9");
+        Assert.True(host.Click("ButtonJoin"));
+        host.Frame();
+        Assert.Equal("http://127.0.0.1:9", Platform.Settings.MasterServer);
+        Assert.Equal("127.0.0.1", Platform.Settings.GameServerHost);
+
+        host.LoadScreen(SceneLan.SCENE_LAN);
+        host.Frame();
+        var field = host.Get("InputJoin").GetComponent<InputField>()!;
+        Assert.Equal("http://127.0.0.1:9", field.text);
+        field.text = "";
+        Assert.True(host.Click("ButtonJoin"));
+        host.Frame();
+
+        Assert.Equal(usual, Platform.Settings.MasterServer);
+        Assert.Null(LanHosting.Joined);
+        Assert.Empty(host.World.Failures);
+    }
+
+    [Fact]
     public void Without_a_network_the_host_button_says_so_and_starts_nothing()
     {
         var host = GameHost.Start(SceneLan.SCENE_LAN);

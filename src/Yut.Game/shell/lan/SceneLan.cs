@@ -95,7 +95,16 @@ public sealed class SceneLan : BaseScene
     public void ClickJoin()
     {
         var text = ExtraText.Get();
-        var address = LanHosting.ParseAddress(_ifJoin?.text);
+        var typed = _ifJoin?.text ?? "";
+        // An emptied field takes a joined player back to the game's usual server.
+        if (UserText.IsBlank(typed) && LanHosting.Joined != null && LanHosting.Host?.MasterAddress == null)
+        {
+            LanHosting.UseConfigured();
+            _common?.startToast(text.lanLeft);
+            StartSceneHome();
+            return;
+        }
+        var address = LanHosting.ParseAddress(typed);
         if (address == null)
         {
             _common?.startToast(text.lanBadAddress);

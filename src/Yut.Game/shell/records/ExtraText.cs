@@ -11,6 +11,7 @@ public sealed class ExtraText
     public string recordTeams = "", recordSeats = "", turnOf = "", step = "", play = "", pause = "", finished = "", recordBroken = "";
     public string replayLeft = "", replayLeftLong = "";
     public string lan = "", lanHost = "", lanStop = "", lanAddress = "", lanHosting = "", lanNoAddress = "", lanFailed = "";
+    public string lanLeft = "";
     public string lanJoin = "", lanJoinHint = "", lanBadAddress = "", lanJoined = "", lanFriends = "";
 
     public static ExtraText Get() => DataTable.IsKorean(Device.SystemLanguage) ? Korean : English;
@@ -42,6 +43,7 @@ public sealed class ExtraText
         lanHosting = "Hosting on your network",
         lanNoAddress = "No local network found.",
         lanFailed = "The servers could not start: {0}",
+        lanLeft = "Back on the usual game server.",
         lanJoin = "Join",
         lanJoinHint = "http://192.168.0.10:8080",
         lanBadAddress = "Type an address like http://192.168.0.10:8080",
@@ -76,6 +78,7 @@ public sealed class ExtraText
         lanHosting = "내 네트워크에서 여는 중",
         lanNoAddress = "근거리 네트워크를 찾지 못했어요.",
         lanFailed = "서버를 열지 못했어요: {0}",
+        lanLeft = "원래 게임 서버로 돌아왔어요.",
         lanJoin = "참가",
         lanJoinHint = "http://192.168.0.10:8080",
         lanBadAddress = "http://192.168.0.10:8080 처럼 주소를 적어 주세요",
