@@ -23,6 +23,12 @@ public static class PlayScreenLayout
     /// <summary>Where pieces enter and leave, beside the home corner, in board units.</summary>
     public static readonly Vector2 POS_HOME = new(270, -392);
 
+    /// <summary>Where a finished stack's marker stands, in board units: left of the new-piece button, clear of the panels below.</summary>
+    public static readonly Vector2 POS_EXIT = new(236, -392);
+
+    /// <summary>The new-piece button, in board units: in the corner between the board and the right-hand panel below it.</summary>
+    public static readonly Vector2 POS_START_UNIT = new(345, -361);
+
     public const int MAX_PLAYERS = 6;
 
     public static T Build<T>(World world, string screenName) where T : BaseScenePlay, new()
@@ -43,8 +49,8 @@ public static class PlayScreenLayout
         scene._templateUnitPlayer = UnitLayout.TemplatePlayer;
         scene._templateUnitEnemy = UnitLayout.TemplateEnemy;
 
-        var home = Theme.Button(canvas, "ButtonHome", "", -296, 592, 100, 80, ButtonStyle.Neutral, scene.ClickSceneHome);
-        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 52, 52);
+        var home = Theme.Button(canvas, "ButtonHome", "", -296, 598, 96, 72, ButtonStyle.Neutral, scene.ClickSceneHome);
+        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 48, 48);
         // From the keyboard Escape leads home; Tab stays among the moves.
         home.navigable = false;
         HelpButton.ForPlay(canvas);
@@ -53,11 +59,11 @@ public static class PlayScreenLayout
         play.localScale = new Vector3(BOARD_SCALE, BOARD_SCALE, 1);
         var picture = Ui.Picture(play, "ImageBoard", BoardArt.Board(), 0, 0, BoardArt.SIZE, BoardArt.SIZE);
         scene._trImageBoard = picture.gameObject;
-        Ui.Node(picture.gameObject, "PosStartUnit", POS_HOME.X, POS_HOME.Y);
+        Ui.Node(picture.gameObject, "PosStartUnit", POS_START_UNIT.X, POS_START_UNIT.Y);
         scene._trLayerEnemy = Ui.Node(play, "LayerEnemy");
         scene._trLayerPlayer = Ui.Node(play, "LayerPlayer");
         scene._board = BoardLayout.Build(play);
-        scene._trPosExit = Ui.Node(scene._board.gameObject, "PosExit", POS_HOME.X, POS_HOME.Y);
+        scene._trPosExit = Ui.Node(scene._board.gameObject, "PosExit", POS_EXIT.X, POS_EXIT.Y);
         scene._rootTargetMove = BuildMarkers(scene._board.gameObject, text);
 
         scene._uIRootCountUnit = BuildPanels(canvas);
@@ -164,16 +170,23 @@ public static class PlayScreenLayout
         panel._textRank.wrap = false;
         panel._textNickname = Theme.Label(node, "Nickname", "", 40, 36, w - 96, 32, 24, Theme.Ink);
         panel._textNickname.wrap = false;
-        panel._textRecord = Theme.Label(node, "Record", "", 40, 4, w - 96, 40, 16, Theme.InkSoft);
+        panel._textRecord = Theme.Label(node, "Record", "", 40, 0, w - 96, 40, 16, Theme.InkSoft);
         panel._gCount = new GameObject[4];
         for (int k = 0; k < 4; k++)
-            panel._gCount[k] = Ui.Picture(node, "Icon" + k, null, -4 + k * 34, -38, 34, 34).gameObject;
+            panel._gCount[k] = Ui.Picture(node, "Icon" + k, null, -14 + k * 30, -38, 30, 30).gameObject;
+        // Once a piece is home at most three wait, so the count of those home takes the row's right end.
+        var home = Ui.Panel(node, "Home", w / 2 - 26, -38, 48, 26, Theme.Green, 13);
+        home.raycastTarget = false;
+        var homeText = Theme.Label(home.gameObject, "Text", "", 0, 0, 48, 26, 15, Color.White);
+        homeText.wrap = false;
+        panel._textHome = homeText;
+        home.gameObject.SetActive(false);
         return panel;
     }
 
     private static UIRootYutInfo BuildCounters(GameObject canvas, DataText text)
     {
-        var root = Ui.Node(canvas, "RootYutInfo", -84, -214).AddComponent<UIRootYutInfo>();
+        var root = Ui.Node(canvas, "RootYutInfo", -96, -214).AddComponent<UIRootYutInfo>();
         root._uiYutInfos = new UIYutInfo[6];
         for (int slot = 0; slot < 6; slot++)
         {
@@ -182,8 +195,10 @@ public static class PlayScreenLayout
             pill.outlineColor = Theme.WoodDark;
             pill.outlineWidth = 3;
             string word = slot < text.yuts.Length ? text.yuts[slot] : "";
-            var label = Ui.Label(pill.gameObject, "Word", word, -4, 0, 70, 50, 24, Color.White);
+            // The word keeps clear of the count's badge at the top right: a long one ("Back-do") is set smaller.
+            var label = Ui.Label(pill.gameObject, "Word", word, -8, -4, 60, 40, 24, Color.White);
             label.wrap = false;
+            while (label.fontSize > 14 && label.preferredWidth > 60) label.fontSize -= 1;
             var badge = UnitLayout.Badge(pill.gameObject, "Count", 34, 24, 30, Theme.Yellow);
             var info = pill.gameObject.AddComponent<UIYutInfo>();
             info._textCountYut = badge.gameObject.GetChild(0).GetComponent<Text>()!;
@@ -195,8 +210,8 @@ public static class PlayScreenLayout
 
     private static ButtonStartUnit BuildStartUnit(GameObject canvas, BaseScenePlay scene)
     {
-        var holder = Ui.Node(canvas, "RootStartUnit", POS_HOME.X, BOARD_Y + POS_HOME.Y);
-        var back = Ui.Panel(holder, "ButtonStartUnit", 0, 0, 108, 108, Theme.Paper, 54);
+        var holder = Ui.Node(canvas, "RootStartUnit", POS_START_UNIT.X * BOARD_SCALE, BOARD_Y + POS_START_UNIT.Y * BOARD_SCALE);
+        var back = Ui.Panel(holder, "ButtonStartUnit", 0, 0, 84, 84, Theme.Paper, 42);
         back.outlineColor = Theme.Red;
         back.outlineWidth = 5;
         var button = back.gameObject.AddComponent<Button>();
@@ -204,9 +219,9 @@ public static class PlayScreenLayout
         button.navigationOrder = KeyboardPlay.ORDER_PIECE;
         var start = back.gameObject.AddComponent<ButtonStartUnit>();
         start._trPos = back.gameObject;
-        start._imageColor = Ui.Picture(back.gameObject, "Color", null, 0, 0, 92, 92);
-        start._image = Ui.Picture(back.gameObject, "Image", null, 0, 4, 92, 92);
-        var plus = UnitLayout.Badge(back.gameObject, "Plus", 38, 38, 34, Theme.Red);
+        start._imageColor = Ui.Picture(back.gameObject, "Color", null, 0, 0, 72, 72);
+        start._image = Ui.Picture(back.gameObject, "Image", null, 0, 3, 72, 72);
+        var plus = UnitLayout.Badge(back.gameObject, "Plus", -30, 30, 30, Theme.Red);
         plus.gameObject.GetChild(0).GetComponent<Text>()!.text = "+";
         return start;
     }

@@ -20,6 +20,9 @@ public sealed class UICountUnit : Component
     public Image? _imageColor;
     public Image _imageUnit = null!;
 
+    /// <summary>The count of this player's pieces home, shown once there is one.</summary>
+    public Text? _textHome;
+
     /// <summary>Nicknames come from servers and other devices; longer ones are cut so the panel stays readable.</summary>
     public const int NICKNAME_MAX = 12;
 
@@ -80,6 +83,17 @@ public sealed class UICountUnit : Component
         int tens = place % 100;
         string english = tens is >= 11 and <= 13 ? "th" : (place % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
         return place + english;
+    }
+
+    /// <summary>Pieces home: those no longer counted as still to go.</summary>
+    public int Home => Math.Clamp(_gCount.Length - _limit, 0, _gCount.Length);
+
+    public void ShowHome()
+    {
+        if (_textHome == null) return;
+        int home = Home;
+        _textHome.text = HelpText.Get().goal + " " + home;
+        _textHome.gameObject.Parent!.SetActive(home > 0);
     }
 
     public void Select(bool isSelect) => _gImageSelect.SetActive(isSelect);

@@ -81,7 +81,11 @@ public sealed class UIRootCountUnit : Component
             _ranks[i] = i < _cUnits.Length && _cUnits[i].gameObject.activeSelf ? _cUnits[i]._limit : Ranking.GONE;
         Span<int> labels = stackalloc int[_ranks.Length];
         Ranking.Compute(_ranks, labels);
-        for (int i = 0; i < _cUnits.Length; i++) _cUnits[i].SetRank(i < labels.Length ? labels[i] : Ranking.NONE);
+        for (int i = 0; i < _cUnits.Length; i++)
+        {
+            _cUnits[i].SetRank(i < labels.Length ? labels[i] : Ranking.NONE);
+            _cUnits[i].ShowHome();
+        }
     }
 
     public static int GetMax(int[] arr) => arr.Length == 0 ? int.MinValue : arr.Max();
