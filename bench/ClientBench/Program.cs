@@ -48,7 +48,7 @@ public static class Program
         {
             store.Delete(recursive: true);
         }
-        Console.WriteLine($"load average at the end {LoadAverage()}");
+        Console.WriteLine($"load average at the end {LoadAverage()}; children that failed and ran again: {_failures}");
         return 0;
     }
 
@@ -98,8 +98,27 @@ public static class Program
         return s.Length == 0 ? double.NaN : s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
-    /// <summary>Runs one child: the values it reported, and the wall time from its start until it said "drawn".</summary>
+    private sealed class ChildFailed(string message) : Exception(message);
+
+    private static int _failures;
+
+    /// <summary>Runs one child, once more if it failed (the failure is printed and counted at the end).</summary>
     private static (Dictionary<string, double> values, double drawn) Spawn(string kind, string mode, string store)
+    {
+        try
+        {
+            return SpawnOnce(kind, mode, store);
+        }
+        catch (ChildFailed e)
+        {
+            _failures++;
+            Console.WriteLine("    a child failed and runs again: " + e.Message);
+            return SpawnOnce(kind, mode, store);
+        }
+    }
+
+    /// <summary>Runs one child: the values it reported, and the wall time from its start until it said "drawn".</summary>
+    private static (Dictionary<string, double> values, double drawn) SpawnOnce(string kind, string mode, string store)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
@@ -107,18 +126,26 @@ public static class Program
         var values = new Dictionary<string, double>();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
+        var errors = new Queue<string>();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null || e.Data.StartsWith("ALSA", StringComparison.Ordinal)) return;
+            lock (errors) { errors.Enqueue(e.Data); if (errors.Count > 20) errors.Dequeue(); }
+        };
         p.BeginErrorReadLine();
         double drawn = double.NaN;
         string? line;
+        var seen = new List<string>();
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
+            seen.Add(line);
             if (line == "drawn" && double.IsNaN(drawn)) drawn = sw.Elapsed.TotalMilliseconds;
             var parts = line.Split(' ');
             if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) values[parts[0]] = v;
         }
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{kind} {mode} exited with {p.ExitCode}");
+        if (p.ExitCode != 0)
+            lock (errors) throw new ChildFailed($"{kind} {mode} exited with {p.ExitCode} after printing [{string.Join(", ", seen)}]:\n{string.Join('\n', errors)}");
         return (values, drawn);
     }
 
