@@ -79,6 +79,34 @@ public sealed class LanScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_port_already_taken_is_told_and_leaves_nothing_listening()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "yut-lan-busy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using var busy = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        busy.Start();
+        int port = ((System.Net.IPEndPoint)busy.LocalEndpoint).Port;
+        File.WriteAllText(Path.Combine(dir, "yut-master.json"), $"{{\"masterPort\":{port}}}");
+        var servers = new Yut.Desktop.LanServerHost(dir, new[] { "127.0.0.1" });
+        LanHosting.Host = servers;
+        var host = GameHost.Start(SceneLan.SCENE_LAN);
+        host.Frame();
+
+        Assert.True(host.Click("ButtonHost"));
+        for (int i = 0; i < 1000 && !host.VisibleTexts().Any(t => t.StartsWith(string.Format(ExtraText.English.lanFailed, ""))); i++)
+        {
+            Thread.Sleep(10);
+            host.Frame();
+        }
+
+        Assert.Contains(host.VisibleTexts(), t => t.StartsWith(string.Format(ExtraText.English.lanFailed, "")));
+        Assert.Null(servers.MasterAddress);
+        Assert.Contains(ExtraText.English.lanHost, host.VisibleTexts());
+        Assert.Empty(host.World.Failures);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void Without_a_network_the_host_button_says_so_and_starts_nothing()
     {
         var host = GameHost.Start(SceneLan.SCENE_LAN);

@@ -71,8 +71,17 @@ public sealed class SceneLan : BaseScene
         _busy = true;
         _common?.startLoading(true);
         var world = World;
-        var task = host.MasterAddress != null ? host.StopAsync().ContinueWith(_ => (string?)null) : host.StartAsync(_addresses[_chosen % _addresses.Count]).ContinueWith(t => t.Result as string);
+        var task = host.MasterAddress != null ? Stop(host) : Start(host, _addresses[_chosen % _addresses.Count]);
+        // The servers start on another thread; the screen hears of it on the game's own.
         task.ContinueWith(t => world.Post(() => Hosted(t)));
+    }
+
+    private static async Task<string?> Start(ILanHost host, string address) => await host.StartAsync(address);
+
+    private static async Task<string?> Stop(ILanHost host)
+    {
+        await host.StopAsync();
+        return null;
     }
 
     private void Hosted(Task<string?> t)
