@@ -1,3 +1,4 @@
+using System.Numerics;
 using Yut.Engine;
 
 namespace Yut.Game;
@@ -11,6 +12,15 @@ public static class PlayMultiLayout
 {
     public const float BAR_Y = 592;
 
+    /// <summary>
+    /// The top bar's places, left to right between the home button and the help button in the corner,
+    /// each clear of the next: the room chat's mark, the quick message, the report button, the clock.
+    /// </summary>
+    public const float CHAT_X = -191, MESSAGE_X = -86, REPORT_X = 54, REPORT_W = 160, CLOCK_X = 200;
+
+    /// <summary>The clock's plate; the seconds are two digits at most.</summary>
+    public const float PLATE_W = 104, PLATE_H = 80;
+
     public static void Register(World world) => world.RegisterScreen(BaseScene.SCENE_PLAY_MULTI, w => Build(w));
 
     public static ScenePlayMulti Build(World world)
@@ -18,10 +28,11 @@ public static class PlayMultiLayout
         var scene = PlayScreenLayout.Build<ScenePlayMulti>(world, BaseScene.SCENE_PLAY_MULTI);
         var canvas = scene._canvas;
         scene._commonPlay._templateLockPause = LockPause.Template;
+        // The top bar: home, the room chat's mark, the quick message, the report button, the clock, help.
+        scene._uIRootCountUnit._textTimeLimit.gameObject.localPosition = new Vector3(CLOCK_X, BAR_Y, 0);
         BuildClockPlate(canvas, scene._uIRootCountUnit._textTimeLimit);
-        // The top bar: home, the room chat's mark, the quick message, the report button, the clock.
-        ChattLayout.Build(canvas, scene, new ChattLayout.Place(-186, BAR_Y, 90), false);
-        scene._messageChat = MessageChat.Build(canvas, -72, BAR_Y);
+        ChattLayout.Build(canvas, scene, new ChattLayout.Place(CHAT_X, BAR_Y, 90), false);
+        scene._messageChat = MessageChat.Build(canvas, MESSAGE_X, BAR_Y);
         scene._gButtonAccusation = BuildAccusation(canvas, scene.ClickAccusation);
         // High on the board, clear of the toasts that open at its centre.
         scene._gMessageOption = MessageOption.Build(canvas, PlayScreenLayout.BOARD_Y + 190);
@@ -33,7 +44,8 @@ public static class PlayMultiLayout
     public static void BuildClockPlate(GameObject canvas, Text clock)
     {
         var pos = clock.gameObject.localPosition;
-        var plate = Ui.Panel(canvas, "TimeLimitPlate", pos.X, pos.Y, 112, 80, Theme.Paper, 24);
+        var plate = Ui.Panel(canvas, "TimeLimitPlate", pos.X, pos.Y, PLATE_W, PLATE_H, Theme.Paper, 24);
+        clock.gameObject.size = new Vector2(PLATE_W - 8, PLATE_H - 10);
         plate.raycastTarget = false;
         plate.outlineColor = Theme.Wood;
         plate.outlineWidth = 5;
@@ -43,9 +55,9 @@ public static class PlayMultiLayout
     /// <summary>The report button: a red pennant with its word, offered while another player's time runs out.</summary>
     public static GameObject BuildAccusation(GameObject canvas, Action onClick)
     {
-        var button = Theme.Button(canvas, "ButtonAccusation", "", 110, BAR_Y, 190, 80, ButtonStyle.Primary, onClick);
-        Ui.Picture(button.gameObject, "Icon", OnlineArt.Report, -58, 0, 44, 44);
-        var label = Theme.Label(button.gameObject, "Text", DataTable.GetDataText().accusation, 24, 0, 120, 70, Theme.FontSmall, Theme.White);
+        var button = Theme.Button(canvas, "ButtonAccusation", "", REPORT_X, BAR_Y, REPORT_W, 80, ButtonStyle.Primary, onClick);
+        Ui.Picture(button.gameObject, "Icon", OnlineArt.Report, -REPORT_W / 2 + 32, 0, 44, 44);
+        var label = Theme.Label(button.gameObject, "Text", DataTable.GetDataText().accusation, 22, 0, REPORT_W - 68, 70, Theme.FontSmall, Theme.White);
         label.wrap = false;
         button.gameObject.SetActive(false);
         return button.gameObject;
