@@ -9,6 +9,9 @@ public sealed partial class Common
     /// <summary>Where the first toast opens, in canvas units; later ones stack below it.</summary>
     public static readonly Vector2 POS_TOAST = new(0, 100);
 
+    /// <summary>Where a toast opens over a play screen: across the board's lower half, one at a time.</summary>
+    public static readonly Vector2 POS_TOAST_BOARD = new(0, 40);
+
     /// <summary>The gap between stacked toasts.</summary>
     public const float TOAST_GAP = 10;
 
@@ -42,6 +45,17 @@ public sealed partial class Common
     {
         var toast = MakeToast();
         if (toast == null) return null;
+        if (BaseScene.GetCurrentScene() is BaseScenePlay)
+        {
+            // Over the board a newer notice takes the place of the one shown, so no more than one strip ever covers the pieces.
+            foreach (var other in toast.gameObject.Parent!.Children.ToArray())
+                if (other != toast.gameObject && other.GetComponent<Toast>() is { } older) older.GiveWay();
+            toast.localPosition = new Vector3(POS_TOAST_BOARD.X, POS_TOAST_BOARD.Y, 0);
+            toast.localScale = Vector3.One;
+            toast.setText(textS, sprite);
+            toast.FitBoard();
+            return toast;
+        }
         if (_trRootToast is not { IsDestroyed: false })
         {
             float h = toast.GetHeight();

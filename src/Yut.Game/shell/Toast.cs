@@ -24,7 +24,63 @@ public sealed class Toast : Component
 
     private static void ResetStatics() => _count = 0;
 
+    /// <summary>The strip over a board: lower, only as wide as its words, and see-through, so the pieces under it stay in sight.</summary>
+    public const float BOARD_HEIGHT = 64;
+    public const float BOARD_BACK_ALPHA = 0.55f;
+
+    /// <summary>How fast a strip over the board gives way to the next notice.</summary>
+    public const float YIELD = 0.15f;
+
+    private bool _yielding;
+
     public float GetHeight() => gameObject.size.Y;
+
+    /// <summary>Makes this strip the board's kind: fitted to its text, lower and see-through.</summary>
+    public void FitBoard()
+    {
+        if (_text == null || _imageBG == null) return;
+        bool picture = _image != null && _image.gameObject.activeSelf;
+        _text.fontSize = Theme.FontBody - 2;
+        float textWidth = MathF.Min(_text.preferredWidth, WIDTH - 120);
+        float width = textWidth + 64 + (picture ? 72 : 0);
+        _text.gameObject.size = new Vector2(textWidth + 8, BOARD_HEIGHT - 8);
+        // A notice too long for one line takes two, and the strip grows to hold them.
+        float height = MathF.Max(BOARD_HEIGHT, _text.preferredHeight + 16);
+        gameObject.size = new Vector2(width, height);
+        _imageBG.gameObject.size = new Vector2(width, height);
+        _imageBG.cornerRadius = BOARD_HEIGHT / 2;
+        _imageBG.color = _imageBG.color.WithAlpha(BOARD_BACK_ALPHA);
+        _imageBG.outlineWidth = 2;
+        _text.outlineColor = new Color(0, 0, 0, 0.8f);
+        _text.outlineWidth = 2;
+        _text.gameObject.size = new Vector2(textWidth + 8, height - 8);
+        if (picture)
+        {
+            var pic = _image!.gameObject;
+            pic.size *= (BOARD_HEIGHT + 8) / MathF.Max(1, pic.size.Y);
+            pic.localPosition = new Vector3(-width / 2 + 44, 0, 0);
+            _text.gameObject.localPosition = new Vector3(36, 0, 0);
+        }
+        else _text.gameObject.localPosition = Vector3.Zero;
+    }
+
+    /// <summary>Ends this notice quickly so the next one has the place over the board to itself.</summary>
+    public void GiveWay()
+    {
+        if (_yielding || gameObject.IsDestroyed) return;
+        _yielding = true;
+        StopAllCoroutines();
+        _imageBG?.TweenFade(0, YIELD);
+        _text?.TweenFade(0, YIELD);
+        _image?.TweenFade(0, YIELD);
+        StartCoroutine(GoAfter(YIELD));
+    }
+
+    private IEnumerator GoAfter(float seconds)
+    {
+        yield return Common.GetWaitForSeconds(seconds);
+        Destroy(gameObject);
+    }
 
     public void setText(string textS, Sprite? sprite = null)
     {

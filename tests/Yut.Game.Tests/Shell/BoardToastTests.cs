@@ -1,0 +1,50 @@
+using Yut.Engine;
+using Yut.Game.Tests.Single;
+
+namespace Yut.Game.Tests.Shell;
+
+/// <summary>Notices over a game keep the pieces in sight: one see-through strip at a time, the newest shown.</summary>
+public class BoardToastTests
+{
+    private static Toast[] Toasts(GameObject layer) =>
+        layer.Children.Select(o => o.GetComponent<Toast>()).OfType<Toast>().Where(t => !t.gameObject.IsDestroyed).ToArray();
+
+    [Fact]
+    public void A_newer_notice_over_the_board_takes_the_place_of_the_one_shown()
+    {
+        var game = SingleFixture.Start(ModePlay.none, 6).AtFirstTurn();
+        var host = game.Host;
+        var common = game.Scene._common!;
+
+        var layer = common.startToast("Captured!")!.gameObject.Parent!;
+        host.Advance(0.3);
+        Assert.Contains("Captured!", host.VisibleTexts());
+        common.startToast("One more throw!");
+        host.Advance(Toast.YIELD + 0.05);
+
+        var left = Toasts(layer);
+        Assert.Single(left);
+        Assert.Equal("One more throw!", left[0]._text!.text);
+        Assert.DoesNotContain("Captured!", host.VisibleTexts());
+        game.AssertHealthy();
+    }
+
+    [Theory]
+    [InlineData("Your turn")]
+    [InlineData("A notice long enough that one line cannot hold it over the board, so it takes a second")]
+    public void A_notice_over_the_board_is_a_see_through_strip_no_wider_than_its_words(string words)
+    {
+        var game = SingleFixture.Start(ModePlay.none, 4).AtFirstTurn();
+        var toast = game.Scene._common!.startToast(words)!;
+        game.Host.Frame();
+
+        Assert.InRange(toast._imageBG!.color.a, 0.01f, Toast.BOARD_BACK_ALPHA);
+        Assert.True(toast.gameObject.size.X <= Toast.WIDTH);
+        Assert.True(toast._text!.preferredHeight <= toast.gameObject.size.Y);
+        if (words.Length < 20) Assert.True(toast.gameObject.size.X < Toast.WIDTH / 2, "a short notice keeps to a short strip");
+        // The strip stays inside the board's square.
+        var board = game.Scene._trImageBoard.WorldRect;
+        var strip = toast.gameObject.WorldRect;
+        Assert.True(strip.x >= board.x && strip.xMax <= board.xMax && strip.y >= board.y && strip.yMax <= board.yMax);
+    }
+}
