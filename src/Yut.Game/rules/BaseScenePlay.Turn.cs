@@ -195,11 +195,11 @@ public abstract partial class BaseScenePlay
         _common?.startToast(message);
     }
 
-    /// <summary>The outcome's word in brackets, "[mo]"; nothing for a back-do along the second link.</summary>
+    /// <summary>The outcome's word called out, "Mo!", to lead a notice; nothing for a back-do along the second link.</summary>
     public string? GetYutText(Yut yut)
     {
         var word = YutWord(yut);
-        return word == null ? null : "[" + word + "]";
+        return word == null ? null : word + "!";
     }
 
     private static string? YutWord(Yut yut)

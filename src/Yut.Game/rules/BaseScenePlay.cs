@@ -171,7 +171,7 @@ public abstract partial class BaseScenePlay : BaseScene
 
     public abstract void PlayOver(string message, bool isCancelButton);
 
-    public virtual void ClickSceneHome() => PlayOver(DataTable.GetDataText().exit, true);
+    public virtual void ClickSceneHome() => PlayOver(DataTable.GetDataText().exitHome, true);
 
     public virtual void PopupPlayOver(bool isWin, UICountUnit[] cUnits, Popup0.DelegatePopup delegatePopup)
     {

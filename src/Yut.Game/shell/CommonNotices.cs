@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Yut.Engine;
 
@@ -47,13 +48,19 @@ public sealed partial class Common
         if (toast == null) return null;
         if (BaseScene.GetCurrentScene() is BaseScenePlay)
         {
-            // Over the board a newer notice takes the place of the one shown, so no more than one strip ever covers the pieces.
-            foreach (var other in toast.gameObject.Parent!.Children.ToArray())
-                if (other != toast.gameObject && other.GetComponent<Toast>() is { } older) older.GiveWay();
             toast.localPosition = new Vector3(POS_TOAST_BOARD.X, POS_TOAST_BOARD.Y, 0);
             toast.localScale = Vector3.One;
-            toast.setText(textS, sprite);
-            toast.FitBoard();
+            // Over the board a newer notice takes the place of the one shown, so no more than one strip ever
+            // covers the pieces; each is read for a moment first, so notices close together come in turn.
+            float now = World.Time.time;
+            float at = MathF.Max(now, _boardFreeAt);
+            _boardFreeAt = at + Toast.BOARD_SHOWN;
+            if (at <= now) ShowOnBoard(toast, textS, sprite);
+            else
+            {
+                toast.gameObject.SetActive(false);
+                StartCoroutine(ShowOnBoardLater(toast, textS, sprite, at - now));
+            }
             return toast;
         }
         if (_trRootToast is not { IsDestroyed: false })
@@ -64,6 +71,25 @@ public sealed partial class Common
         toast.localScale = Vector3.One;
         toast.setText(textS, sprite);
         return toast;
+    }
+
+    // When the board's strip is next free for a newer notice, in game-clock seconds.
+    private float _boardFreeAt;
+
+    private static void ShowOnBoard(Toast toast, string textS, Sprite? sprite)
+    {
+        foreach (var other in toast.gameObject.Parent!.Children.ToArray())
+            if (other != toast.gameObject && other.GetComponent<Toast>() is { } older) older.GiveWay();
+        toast.setText(textS, sprite);
+        toast.FitBoard();
+    }
+
+    private IEnumerator ShowOnBoardLater(Toast toast, string textS, Sprite? sprite, float wait)
+    {
+        yield return GetWaitForSeconds(wait);
+        if (toast.gameObject.IsDestroyed) yield break;
+        toast.gameObject.SetActive(true);
+        ShowOnBoard(toast, textS, sprite);
     }
 
     /// <summary>A toast always at the first position, without stacking or a picture.</summary>

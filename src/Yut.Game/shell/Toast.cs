@@ -28,6 +28,9 @@ public sealed class Toast : Component
     public const float BOARD_HEIGHT = 64;
     public const float BOARD_BACK_ALPHA = 0.55f;
 
+    /// <summary>How long a strip over the board is shown before a newer notice may take its place.</summary>
+    public const float BOARD_SHOWN = 0.6f;
+
     /// <summary>How fast a strip over the board gives way to the next notice.</summary>
     public const float YIELD = 0.15f;
 

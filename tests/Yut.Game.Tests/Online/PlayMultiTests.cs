@@ -54,7 +54,7 @@ public sealed class PlayMultiTests
         start = g.Host.Time;
         g.Settle();
         Assert.True(g.Host.Time - start < local);
-        Assert.Contains("[" + T.yuts[4] + "]" + T.onceMore, g.Host.VisibleTexts());
+        Assert.Contains(T.yuts[4] + "!" + T.onceMore, g.Host.VisibleTexts());
         Assert.False(g.ThrowButton.activeSelf);
     }
 
@@ -168,6 +168,7 @@ public sealed class PlayMultiTests
         Assert.True(chat._buttonMessage0.interactable);
         Assert.True(f.Host.Click(chat._buttonMessage0.gameObject));
         Assert.Equal("{\"message\":\"" + T.hurryUp + "\"}", f.Socket.Sent("reqMessage").Single());
+        f.Host.Advance(Toast.BOARD_SHOWN);
         Assert.Contains("[P1] " + T.hurryUp, f.Host.VisibleTexts());
         Assert.False(chat._buttonMessage0.interactable);
         chat.ClickMessage0();
@@ -179,6 +180,7 @@ public sealed class PlayMultiTests
     {
         var f = OnlineFixture.Match(seats: 2, me: 0);
         f.Server("resMessage", "{\"result\":0,\"indexOrder\":1,\"message\":\"<color=red>go</color>\"}");
+        f.Host.Advance(Toast.BOARD_SHOWN);
         Assert.Contains(f.Host.World.Find("CanvasNotice")!.GetComponentsInChildren<Text>(), t => t.text == "[P1] ＜color=red＞go＜/color＞");
     }
 
@@ -285,6 +287,7 @@ public sealed class PlayMultiTests
         var f = OnlineFixture.Match(seats: 3, me: 1);
         PlayStaging.Place(f.Scene, 0, "O7", 2);
         f.Leaves(0);
+        f.Host.Advance(Toast.BOARD_SHOWN);
         Assert.Contains("[P0] " + T.exitUser, f.Host.VisibleTexts());
         Assert.Empty(BaseUnit._units[0]);
         Assert.False(f.Panel(0).gameObject.activeSelf);

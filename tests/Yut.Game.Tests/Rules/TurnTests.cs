@@ -158,6 +158,6 @@ public class TurnTests
     public void The_outcome_text_is_its_word_in_brackets(Yut yut, int word)
     {
         var f = PlayFixture.Start(2);
-        Assert.Equal(word < 0 ? null : "[" + T.yuts[word] + "]", f.Scene.GetYutText(yut));
+        Assert.Equal(word < 0 ? null : T.yuts[word] + "!", f.Scene.GetYutText(yut));
     }
 }

@@ -3,24 +3,30 @@ using Yut.Game.Tests.Single;
 
 namespace Yut.Game.Tests.Shell;
 
-/// <summary>Notices over a game keep the pieces in sight: one see-through strip at a time, the newest shown.</summary>
+/// <summary>Notices over a game keep the pieces in sight: one see-through strip at a time, each in turn.</summary>
 public class BoardToastTests
 {
     private static Toast[] Toasts(GameObject layer) =>
         layer.Children.Select(o => o.GetComponent<Toast>()).OfType<Toast>().Where(t => !t.gameObject.IsDestroyed).ToArray();
 
     [Fact]
-    public void A_newer_notice_over_the_board_takes_the_place_of_the_one_shown()
+    public void A_newer_notice_over_the_board_takes_the_place_of_the_one_shown_once_it_has_been_read()
     {
         var game = SingleFixture.Start(ModePlay.none, 6).AtFirstTurn();
         var host = game.Host;
         var common = game.Scene._common!;
+        // The game's own opening notices have had their turn.
+        host.Advance(3);
 
         var layer = common.startToast("Captured!")!.gameObject.Parent!;
         host.Advance(0.3);
         Assert.Contains("Captured!", host.VisibleTexts());
         common.startToast("One more throw!");
-        host.Advance(Toast.YIELD + 0.05);
+        host.Frame();
+        // The first is read for its moment before the next takes its place.
+        Assert.Contains("Captured!", host.VisibleTexts());
+        Assert.DoesNotContain("One more throw!", host.VisibleTexts());
+        host.Advance(Toast.BOARD_SHOWN - 0.3 + Toast.YIELD + 0.05);
 
         var left = Toasts(layer);
         Assert.Single(left);
@@ -35,6 +41,7 @@ public class BoardToastTests
     public void A_notice_over_the_board_is_a_see_through_strip_no_wider_than_its_words(string words)
     {
         var game = SingleFixture.Start(ModePlay.none, 4).AtFirstTurn();
+        game.Host.Advance(3);
         var toast = game.Scene._common!.startToast(words)!;
         game.Host.Frame();
 

@@ -142,7 +142,7 @@ public class ScenePlaySingleTests
         var f = Start(0, new[] { Yut.doo }, new[] { Yut.doo }).AtFirstTurn();
         f.Host.PressBack();
         var popup = f.Host.Get("Popup1(Clone)");
-        Assert.Contains("Leaving already? Close the game?", f.Host.VisibleTexts());
+        Assert.Contains("Leave this game and go home?", f.Host.VisibleTexts());
         Assert.True(f.Host.Click(popup.Find("Window/Button1")!));
         f.Host.Frame();
         Assert.Null(f.Host.Find("Popup1(Clone)"));
