@@ -54,6 +54,16 @@ public sealed class ComputerSpeed : Component
         if (_applied && World.Time.timeScale == FAST) World.Time.timeScale = 1f;
     }
 
+    /// <summary>The same choice as a row of the options screen, stored the moment it is flipped.</summary>
+    public static Toggle Row(GameObject parent, float y)
+    {
+        var label = Theme.Label(parent, "LabelToggleSpeedFast", HelpText.Get().fastComputer, -60, y, 500, 60, Theme.FontSmall, Theme.Ink);
+        label.alignment = TextAnchor.MiddleLeft;
+        var toggle = Ui.Switch(parent, "ToggleSpeedFast", 258, y, IsFast, Theme.Green);
+        toggle.onValueChanged += on => PreferenceStore.SetBool(KEY, on);
+        return toggle;
+    }
+
     /// <summary>The switch in the top bar, left of the help button.</summary>
     public static ComputerSpeed Add(GameObject canvas)
     {

@@ -19,6 +19,7 @@ public sealed class HelpText
     public string[] keys = Array.Empty<string>();
     public string signPromptMine = "", signPromptFor = "", signSeconds = "";
     public string you = "", throwChoice = "", goal = "";
+    public string fastComputer = "";
 
     public static HelpText Get() => DataTable.IsKorean(Device.SystemLanguage) ? Korean : English;
 
@@ -64,6 +65,7 @@ public sealed class HelpText
         you = "You",
         throwChoice = "Which throw takes it home?",
         goal = "Home",
+        fastComputer = "Computer turns at double speed",
     };
 
     public static readonly HelpText Korean = new()
@@ -108,5 +110,6 @@ public sealed class HelpText
         you = "나",
         throwChoice = "어느 윷으로 말을 낼까요?",
         goal = "나기",
+        fastComputer = "컴퓨터 차례를 두 배 빠르게",
     };
 }

@@ -71,17 +71,18 @@ public static class OptionLayout
         option._imageChatt = SwitchButton(c, "ButtonChatt", 200, ButtonStyle.Secondary, option.ClickChatt);
 
         // Rule options and background matchmaking.
-        Theme.Panel(c, "CardToggle", 0, -286, CARD_W, 236);
-        option._toggleOptNak = ToggleRow(c, "ToggleOptNak", "optNak", -214, option.ClickOptNak);
-        option._toggleOptSeizeOm = ToggleRow(c, "ToggleOptSeizeOm", "optSeizeOm", -262, option.ClickSeizeOm);
-        option._toggleIsSingleMatch = ToggleRow(c, "ToggleIsSingleMatch", "isSingleMatch", -310, option.ClickIsSingleMatch);
-        OpponentSwitch.Row(c, -358);
+        Theme.Panel(c, "CardToggle", 0, -298, CARD_W, 260);
+        option._toggleOptNak = ToggleRow(c, "ToggleOptNak", "optNak", -208, option.ClickOptNak);
+        option._toggleOptSeizeOm = ToggleRow(c, "ToggleOptSeizeOm", "optSeizeOm", -254, option.ClickSeizeOm);
+        option._toggleIsSingleMatch = ToggleRow(c, "ToggleIsSingleMatch", "isSingleMatch", -300, option.ClickIsSingleMatch);
+        OpponentSwitch.Row(c, -346);
+        ComputerSpeed.Row(c, -392);
 
         // Data transfer and the web page.
-        var move = Theme.Button(c, "ButtonDataMove", "", -60, -468, 520, 76, ButtonStyle.Gold, option.ClickDataMove);
+        var move = Theme.Button(c, "ButtonDataMove", "", -60, -474, 520, 76, ButtonStyle.Gold, option.ClickDataMove);
         Ui.Picture(move.gameObject, "Icon", HomeIcons.Transfer, -200, 0, 52, 52).color = Theme.Ink;
         Theme.Label(move.gameObject, "Text", t.save + "  ·  " + t.restore, 30, 0, 400, 72, Theme.FontBody, Theme.Ink);
-        var web = Theme.Button(c, "ButtonHomepage", "", 270, -468, 100, 76, ButtonStyle.Secondary, option.ClickHomepage);
+        var web = Theme.Button(c, "ButtonHomepage", "", 270, -474, 100, 76, ButtonStyle.Secondary, option.ClickHomepage);
         Ui.Picture(web.gameObject, "Icon", HomeIcons.Globe, 0, 0, 54, 54);
 
         option._gPopupDataMove = DataMove.Build(c).gameObject;
