@@ -75,8 +75,9 @@ public static class OptionLayout
         option._toggleOptNak = ToggleRow(c, "ToggleOptNak", "optNak", -208, option.ClickOptNak);
         option._toggleOptSeizeOm = ToggleRow(c, "ToggleOptSeizeOm", "optSeizeOm", -254, option.ClickSeizeOm);
         option._toggleIsSingleMatch = ToggleRow(c, "ToggleIsSingleMatch", "isSingleMatch", -300, option.ClickIsSingleMatch);
-        OpponentSwitch.Row(c, -346);
-        ComputerSpeed.Row(c, -392);
+        // Five rows share the card, so their switches are drawn a little smaller to keep a gap between them.
+        foreach (var row in new[] { option._toggleOptNak, option._toggleOptSeizeOm, option._toggleIsSingleMatch, OpponentSwitch.Row(c, -346), ComputerSpeed.Row(c, -392) })
+            row.gameObject.localScale = new Vector3(0.8f, 0.8f, 1);
 
         // Data transfer and the web page.
         var move = Theme.Button(c, "ButtonDataMove", "", -60, -474, 520, 76, ButtonStyle.Gold, option.ClickDataMove);
