@@ -28,35 +28,58 @@ public static class Targets
         ["profile-store"] = ProfileStore,
     };
 
+    // The records live apart from the target table: SharpFuzz's instrumented code must not run before the
+    // fuzzer has set up its shared memory, and building the table must not build them.
+    private static class Held
+    {
+        // One instance per kind, kept across inputs as the client keeps them, so a refusal after an accepted
+        // message is checked against that message.
+        public static readonly Dictionary<string, ServerRecord> ClientRecords = new()
+        {
+            [GameEvents.resConnect] = new ResConnect(),
+            [GameEvents.resMatch] = new ResMatch(),
+            [GameEvents.resMatchStart0] = new ResMatchStart0(),
+            [GameEvents.resMatchCancel] = new ResMatchCancel(),
+            [GameEvents.resYut] = new ResYut(),
+            [GameEvents.res0YutReady] = new Res0YutReady(),
+            [GameEvents.res0Yut] = new Res0Yut(),
+            [GameEvents.resUnitMove] = new ResUnitMove(),
+            [GameEvents.resTurnEnd] = new ResTurnEnd(),
+            [GameEvents.resDisconnect] = new ResDisconnect(),
+            [GameEvents.resRetry] = new ResRetry(),
+            [GameEvents.resRetryStart] = new ResRetryStart(),
+            [GameEvents.resMessage] = new ResMessage(),
+            [GameEvents.resChat] = new ResChat(),
+            [GameEvents.resAccusation] = new ResAccusation(),
+            [GameEvents.resPause] = new ResPause(),
+            [GameEvents.resPauseEnd] = new ResPauseEnd(),
+            [GameEvents.resResume] = new ResResume(),
+        };
+
+        public static readonly ResMatchStart MatchStart = new();
+        public static readonly ResChattMessage ChatLine = new();
+        public static readonly ResChattDisconnect ChatLeave = new();
+        public static readonly ReqChattMessage0 ChatRequest = new();
+
+        public static readonly Dictionary<string, RequestRecord> ServerRequests = new()
+        {
+            [GameEvents.reqMatch] = new ReqMatch0(),
+            [GameEvents.req0Yut] = new Req0Yut0(),
+            [GameEvents.reqUnitMove] = new ReqUnitMove0(),
+            [GameEvents.reqDisconnect] = new ReqDisconnect0(),
+            [GameEvents.reqRetry] = new ReqRetry0(),
+            [GameEvents.reqMessage] = new ReqMessage0(),
+            [GameEvents.reqChat] = new ReqChat0(),
+            [GameEvents.reqAccusation] = new ReqAccusation0(),
+        };
+    }
+
     public sealed class StateChanged(string what) : Exception(what + " changed on an input it refused");
 
     private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
 
     private static string Snapshot(object record) => JsonSerializer.Serialize(record, record.GetType(), Fields);
 
-    // One instance per kind, kept across inputs as the client keeps them, so a refusal after an accepted
-    // message is checked against that message.
-    private static readonly Dictionary<string, ServerRecord> ClientRecords = new()
-    {
-        [GameEvents.resConnect] = new ResConnect(),
-        [GameEvents.resMatch] = new ResMatch(),
-        [GameEvents.resMatchStart0] = new ResMatchStart0(),
-        [GameEvents.resMatchCancel] = new ResMatchCancel(),
-        [GameEvents.resYut] = new ResYut(),
-        [GameEvents.res0YutReady] = new Res0YutReady(),
-        [GameEvents.res0Yut] = new Res0Yut(),
-        [GameEvents.resUnitMove] = new ResUnitMove(),
-        [GameEvents.resTurnEnd] = new ResTurnEnd(),
-        [GameEvents.resDisconnect] = new ResDisconnect(),
-        [GameEvents.resRetry] = new ResRetry(),
-        [GameEvents.resRetryStart] = new ResRetryStart(),
-        [GameEvents.resMessage] = new ResMessage(),
-        [GameEvents.resChat] = new ResChat(),
-        [GameEvents.resAccusation] = new ResAccusation(),
-        [GameEvents.resPause] = new ResPause(),
-        [GameEvents.resPauseEnd] = new ResPauseEnd(),
-        [GameEvents.resResume] = new ResResume(),
-    };
 
     private static void Read(string what, ServerRecord record, ReadOnlySpan<byte> json, int seats)
     {
@@ -75,40 +98,25 @@ public static class Targets
     {
         var kind = SocketIoPackets.Parse(input, out var name, out var data);
         if (kind == SocketIoPackets.Kind.Open) SocketIoPackets.ServerPingInterval(data);
-        if (kind == SocketIoPackets.Kind.Event && ClientRecords.TryGetValue(name, out var record))
+        if (kind == SocketIoPackets.Kind.Event && Held.ClientRecords.TryGetValue(name, out var record))
             Read(name, record, Encoding.UTF8.GetBytes(data), input.Length % 7);
         // The same bytes as a bare object, for every record: the readers meet data the framing let through.
-        foreach (var (key, r) in ClientRecords) Read(key, r, input, 4);
-        var before = Snapshot(MatchStart);
-        if (MatchStart.TryRead(kind == SocketIoPackets.Kind.Event && name == GameEvents.resMatchStart ? Encoding.UTF8.GetBytes(data) : input, input.Length % 4)
-            != ReadResult.Accepted && Snapshot(MatchStart) != before) throw new StateChanged(GameEvents.resMatchStart);
+        foreach (var (key, r) in Held.ClientRecords) Read(key, r, input, 4);
+        var before = Snapshot(Held.MatchStart);
+        if (Held.MatchStart.TryRead(kind == SocketIoPackets.Kind.Event && name == GameEvents.resMatchStart ? Encoding.UTF8.GetBytes(data) : input, input.Length % 4)
+            != ReadResult.Accepted && Snapshot(Held.MatchStart) != before) throw new StateChanged(GameEvents.resMatchStart);
     }
 
-    private static readonly ResMatchStart MatchStart = new();
 
-    private static readonly ResChattMessage ChatLine = new();
-    private static readonly ResChattDisconnect ChatLeave = new();
-    private static readonly ReqChattMessage0 ChatRequest = new();
 
     /// <summary>The chat server's records as the client reads them, and the request as the chat server reads it.</summary>
     public static void ChatRecords(byte[] input)
     {
-        Read(ChatEvents.resMessage, ChatLine, input, 0);
-        Read(ChatEvents.resDisconnect, ChatLeave, input, 0);
-        Read(ChatEvents.reqMessage, ChatRequest, input);
+        Read(ChatEvents.resMessage, Held.ChatLine, input, 0);
+        Read(ChatEvents.resDisconnect, Held.ChatLeave, input, 0);
+        Read(ChatEvents.reqMessage, Held.ChatRequest, input);
     }
 
-    private static readonly Dictionary<string, RequestRecord> ServerRequests = new()
-    {
-        [GameEvents.reqMatch] = new ReqMatch0(),
-        [GameEvents.req0Yut] = new Req0Yut0(),
-        [GameEvents.reqUnitMove] = new ReqUnitMove0(),
-        [GameEvents.reqDisconnect] = new ReqDisconnect0(),
-        [GameEvents.reqRetry] = new ReqRetry0(),
-        [GameEvents.reqMessage] = new ReqMessage0(),
-        [GameEvents.reqChat] = new ReqChat0(),
-        [GameEvents.reqAccusation] = new ReqAccusation0(),
-    };
 
     /// <summary>A client frame through the server's Engine.IO framing and into the request record of its event.</summary>
     public static void EngineIo(byte[] input)
@@ -116,7 +124,7 @@ public static class Targets
         var kind = EnginePacket.Parse(input, out var body);
         if (kind == EnginePacketKind.Ping) EnginePacket.Pong(body);
         if (kind == EnginePacketKind.SocketEvent && EnginePacket.TryReadEvent(body, out var name, out var data)
-            && ServerRequests.TryGetValue(name, out var record))
+            && Held.ServerRequests.TryGetValue(name, out var record))
             Read(name, record, data);
     }
 
