@@ -128,7 +128,8 @@ public static class HomeLayout
         var root = Ui.Node(canvas, "PopupPlay" + index, 0, 0, Viewport.ReferenceWidth, Viewport.ReferenceHeight);
         var dim = Ui.Panel(root, "Dim", 0, 0, Viewport.ReferenceWidth * 2, Viewport.ReferenceHeight * 2, Theme.Dim);
         dim.raycastTarget = true;
-        float h = Math.Max(400, 230 + rows.Length * ROW_H);
+        // As tall as its rows: the sign duel's single row leaves no empty half below it.
+        float h = 190 + rows.Length * ROW_H;
         float top = h / 2;
         var window = Ui.Node(root, "Window", 0, 0, POPUP_W, h);
         Theme.Panel(window, "Panel", 0, 0, POPUP_W, h).raycastTarget = true;
@@ -139,8 +140,8 @@ public static class HomeLayout
         Ui.Picture(close.gameObject, "Icon", HomeIcons.Close, 0, 0, 36, 36);
 
         float headY = top - 146;
-        Theme.Label(window, "HeadSingle", t.doAlone, 10, headY, 210, 44, Theme.FontSmall, Theme.InkSoft);
-        Theme.Label(window, "HeadMulti", t.together, 224, headY, 210, 44, Theme.FontSmall, Theme.InkSoft);
+        Theme.Label(window, "HeadSingle", t.doAlone, START_SINGLE_X, headY, 210, 44, Theme.FontSmall, Theme.InkSoft);
+        Theme.Label(window, "HeadMulti", t.together, START_MULTI_X, headY, 210, 44, Theme.FontSmall, Theme.InkSoft);
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
@@ -150,19 +151,24 @@ public static class HomeLayout
                 var stripe = Ui.Panel(window, "Row" + i, 0, y, POPUP_W - 40, ROW_H - 8, Theme.PaperDark.WithAlpha(0.7f), 16);
                 stripe.raycastTarget = false;
             }
-            Theme.Label(window, "RowLabel" + i, r.Label, -210, y, 200, 80, Theme.FontBody, Theme.Ink);
-            StartButton(window, r.SingleName, t.start, 10, y, ButtonStyle.Primary, r.Single, r.IsAdReward, HomeIcons.Person);
-            StartButton(window, r.MultiName, t.start, 224, y, ButtonStyle.Secondary, r.Multi, r.IsAdReward, HomeIcons.Globe);
+            var label = Theme.Label(window, "RowLabel" + i, r.Label, -200, y, 180, 80, Theme.FontBody, Theme.Ink);
+            label.alignment = TextAnchor.MiddleLeft;
+            StartButton(window, r.SingleName, t.start, START_SINGLE_X, y, ButtonStyle.Primary, r.Single, r.IsAdReward, HomeIcons.Person);
+            StartButton(window, r.MultiName, t.start, START_MULTI_X, y, ButtonStyle.Secondary, r.Multi, r.IsAdReward, HomeIcons.Globe);
         }
         root.SetActive(false);
         return root;
     }
 
+    // The two start columns end as far inside a row's stripe as its label begins, so both sides have the same margin.
+    private const float START_W = 192, START_MULTI_X = (POPUP_W - 40) / 2 - 20 - START_W / 2, START_SINGLE_X = START_MULTI_X - START_W - 14;
+
     private static void StartButton(GameObject parent, string name, string label, float x, float y, ButtonStyle style, Action onClick, bool isAdReward, Sprite icon)
     {
-        var b = Theme.Button(parent, name, "", x, y, 196, 80, style, onClick);
+        var b = Theme.Button(parent, name, "", x, y, START_W, 80, style, onClick);
         Ui.Picture(b.gameObject, "Icon", icon, -62, 0, 38, 38);
         Theme.Label(b.gameObject, "Text", label, 22, 0, 130, 70, Theme.FontSmall, Theme.White);
-        if (isAdReward) Ui.Picture(b.gameObject, "AdBadge", HomeIcons.AdBadge, 86, 32, 40, 40);
+        // Inside the button's corner, clear of the window's border.
+        if (isAdReward) Ui.Picture(b.gameObject, "AdBadge", HomeIcons.AdBadge, START_W / 2 - 22, 20, 34, 34);
     }
 }
