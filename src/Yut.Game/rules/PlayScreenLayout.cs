@@ -115,6 +115,7 @@ public static class PlayScreenLayout
             tag.raycastTarget = false;
             var label = Ui.Label(tag.gameObject, "Text", word, 0, 0, 84, 30, 22, Color.White);
             label.wrap = false;
+            while (label.fontSize > 14 && label.preferredWidth > 78) label.fontSize -= 1;
             var button = img.gameObject.AddComponent<Button>();
             button.navigationOrder = KeyboardPlay.ORDER_MARKER;
             int value = (int)yut;

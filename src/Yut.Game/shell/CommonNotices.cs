@@ -53,7 +53,9 @@ public sealed partial class Common
             // Over the board a newer notice takes the place of the one shown, so no more than one strip ever
             // covers the pieces; each is read for a moment first, so notices close together come in turn.
             float now = World.Time.time;
-            float at = MathF.Max(now, _boardFreeAt);
+            // A burst (a run of chat lines) never holds a notice back by more than a few reads: past that the
+            // waiting ones share one moment and the newest of them is the one read.
+            float at = MathF.Min(MathF.Max(now, _boardFreeAt), now + BOARD_WAIT_MAX);
             _boardFreeAt = at + Toast.BOARD_SHOWN;
             if (at <= now) ShowOnBoard(toast, textS, sprite);
             else
@@ -73,13 +75,15 @@ public sealed partial class Common
         return toast;
     }
 
+    public const float BOARD_WAIT_MAX = 3 * Toast.BOARD_SHOWN;
+
     // When the board's strip is next free for a newer notice, in game-clock seconds.
     private float _boardFreeAt;
 
     private static void ShowOnBoard(Toast toast, string textS, Sprite? sprite)
     {
         foreach (var other in toast.gameObject.Parent!.Children.ToArray())
-            if (other != toast.gameObject && other.GetComponent<Toast>() is { } older) older.GiveWay();
+            if (other != toast.gameObject && other.activeSelf && other.GetComponent<Toast>() is { } older) older.GiveWay();
         toast.setText(textS, sprite);
         toast.FitBoard();
     }

@@ -54,4 +54,20 @@ public class BoardToastTests
         var strip = toast.gameObject.WorldRect;
         Assert.True(strip.x >= board.x && strip.xMax <= board.xMax && strip.y >= board.y && strip.yMax <= board.yMax);
     }
+
+    [Fact]
+    public void A_burst_of_notices_over_the_board_is_held_back_no_longer_than_a_few_reads()
+    {
+        var game = SingleFixture.Start(ModePlay.none, 2).AtFirstTurn();
+        var host = game.Host;
+        host.Advance(3);
+        var common = game.Scene._common!;
+        for (int i = 0; i < 12; i++) common.startToast("Line " + i);
+
+        host.Advance(Common.BOARD_WAIT_MAX + Toast.YIELD + 0.05);
+
+        Assert.Contains("Line 11", host.VisibleTexts());
+        Assert.Single(host.VisibleTexts(), s => s.StartsWith("Line ", StringComparison.Ordinal));
+        game.AssertHealthy();
+    }
 }
