@@ -24,6 +24,9 @@ public class PlayScreenOverlapTests
             foreach (var (mode, seats) in new[] { (ModePlay.none, 2), (ModePlay.none, 5), (ModePlay.none, 6), (ModePlay.team3, 6) })
                 yield return new object[] { stage, mode, seats, lang, size };
             yield return new object[] { "online-play", ModePlay.none, 4, lang, size };
+            yield return new object[] { "online-duel", ModePlay.mode, 2, lang, size };
+            foreach (var seats in new[] { 3, 6 })
+                yield return new object[] { "online-match", ModePlay.none, seats, lang, size };
         }
     }
 
@@ -69,6 +72,21 @@ public class PlayScreenOverlapTests
             Assert.True(host.AdvanceUntil(() => BaseScenePlay._baseScenePlay is ScenePlayMulti { _currIndexOrder: >= 0 }, 20));
             host.Advance(4);
             return host;
+        }
+        if (table == "online-duel")
+        {
+            // The local pick window open: the sign panel, its prompt and the remaining time.
+            var duel = Online.DuelTable.Start(me: 0, language: language).AtFirstTurn();
+            duel.Host.Advance(1.1);
+            duel.OpenWindow();
+            duel.Host.Advance(0.5);
+            return duel.Host;
+        }
+        if (table == "online-match")
+        {
+            var match = Online.OnlineFixture.Match(seats, me: seats - 1, language: language);
+            match.Host.Advance(1);
+            return match.Host;
         }
         var demo = new HeadlessHost(ScenePlayDemo.App(table, seats, mode), 7, language);
         World.Current = demo.World;
