@@ -174,11 +174,11 @@ public static class PlayScreenLayout
         panel._textRecord = Theme.Label(node, "Record", "", 40, 0, w - 96, 40, 16, Theme.InkSoft);
         panel._gCount = new GameObject[4];
         for (int k = 0; k < 4; k++)
-            panel._gCount[k] = Ui.Picture(node, "Icon" + k, null, -14 + k * 30, -38, 30, 30).gameObject;
+            panel._gCount[k] = Ui.Picture(node, "Icon" + k, null, -18 + k * 30, -38, 30, 30).gameObject;
         // Once a piece is home at most three wait, so the count of those home takes the row's right end.
-        var home = Ui.Panel(node, "Home", w / 2 - 26, -38, 48, 26, Theme.Green, 13);
+        var home = Ui.Panel(node, "Home", w / 2 - 32, -38, 56, 28, Theme.Green, 14);
         home.raycastTarget = false;
-        var homeText = Theme.Label(home.gameObject, "Text", "", 0, 0, 48, 26, 15, Color.White);
+        var homeText = Theme.Label(home.gameObject, "Text", "", 0, 0, 56, 28, 17, Color.White);
         homeText.wrap = false;
         panel._textHome = homeText;
         home.gameObject.SetActive(false);

@@ -84,6 +84,13 @@ public sealed class ScenePlayDemo : BaseScenePlayDef
         if (n > 3) PlayStaging.Place(this, 3, "F1", 2);
         if (n > 4) PlayStaging.Place(this, 4, "O8");
         if (n > 5) PlayStaging.Place(this, 5, "E2");
+        // One piece of the third seat is already home.
+        if (n > 2 && _stage is "board" or "turn")
+        {
+            _uIRootCountUnit._cUnits[2]._limit = 3;
+            _uIRootCountUnit.SetCountUnit(2, -1);
+            _uIRootCountUnit._cUnits[2].ShowHome();
+        }
         _buttonStartYut.gameObject.SetActive(false);
         foreach (var y in new[] { Yut.yut, Yut.girl, Yut.doo })
         {

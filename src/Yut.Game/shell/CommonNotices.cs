@@ -10,8 +10,8 @@ public sealed partial class Common
     /// <summary>Where the first toast opens, in canvas units; later ones stack below it.</summary>
     public static readonly Vector2 POS_TOAST = new(0, 100);
 
-    /// <summary>Where a toast opens over a play screen: across the board's lower half, one at a time.</summary>
-    public static readonly Vector2 POS_TOAST_BOARD = new(0, 40);
+    /// <summary>Where a toast opens over a play screen: across the board's upper part, above the thrown sticks, one at a time.</summary>
+    public static readonly Vector2 POS_TOAST_BOARD = new(0, 290);
 
     /// <summary>The gap between stacked toasts.</summary>
     public const float TOAST_GAP = 10;
