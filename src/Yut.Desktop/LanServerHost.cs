@@ -1,17 +1,14 @@
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-using Microsoft.Extensions.Logging;
 using Yut.Game;
-using Yut.Server.Chat;
 using Yut.Server.Hosting;
 using Yut.Server.Master;
-using Yut.Server.Sockets;
 
 namespace Yut.Desktop;
 
 /// <summary>
-/// The servers of "Yut.Server all" (master, the nine game endpoints, chat) started inside the app, on one
+/// The servers of "Yut.Server all" (master, the nine game endpoints, chat; the same <see cref="ServerSet"/>) started inside the app, on one
 /// chosen address of this machine and nowhere else. Their settings file and profile database live in a
 /// folder of their own beside the player's profile, so a friend's saves survive the next hosting.
 /// </summary>
@@ -21,9 +18,7 @@ public sealed class LanServerHost : ILanHost, IAsyncDisposable
     private readonly IReadOnlyList<string>? _addresses;
     private readonly TimeProvider? _time;
     private readonly SemaphoreSlim _gate = new(1, 1);
-    private MasterServer? _master;
-    private SocketServer? _sockets;
-    private ILoggerFactory? _logging;
+    private ServerSet? _servers;
 
     /// <param name="dataDir">The folder of the settings file and the profile database.</param>
     /// <param name="addresses">The addresses offered instead of this machine's (tests host on loopback).</param>
@@ -75,37 +70,9 @@ public sealed class LanServerHost : ILanHost, IAsyncDisposable
         {
             if (MasterAddress != null) return MasterAddress;
             Directory.CreateDirectory(_dataDir);
-            var settingsPath = Path.Combine(_dataDir, MasterOptions.DefaultSettingsPath);
-            var options = new GameOptions { Listen = ip, SettingsPath = settingsPath };
-            var settings = options.ReadSettings();
-            var host = ip.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{ip}]" : ip.ToString();
-            int port = MasterPortIn(settingsPath);
-            var masterOptions = new MasterOptions
-            {
-                Urls = $"http://{host}:{port}",
-                SettingsPath = settingsPath,
-                DatabasePath = Path.Combine(_dataDir, MasterOptions.DefaultDatabasePath),
-                Time = _time ?? TimeProvider.System,
-            };
-            _logging = LoggerFactory.Create(ServerLogging.Configure);
-            var endpoints = GameEndpoints.Create(settings, options, _logging, _time);
-            var chat = new ChatService(logger: _logging.CreateLogger("Yut.Server.Chat"));
-            var chatEndpoint = new SocketEndpoint("chat", chat, time: _time, logger: _logging.CreateLogger("Yut.Server.Sockets"));
-            chat.Attach(chatEndpoint);
-            endpoints.Add((settings.ChatServer.Host, settings.ChatServer.Port, chatEndpoint));
-            try
-            {
-                _master = await MasterServer.CreateAsync(masterOptions);
-                await _master.StartAsync();
-                _sockets = SocketServer.Create(ip, endpoints);
-                await _sockets.StartAsync();
-            }
-            catch
-            {
-                await StopLockedAsync();
-                throw;
-            }
-            MasterAddress = _master.Addresses.Count > 0 ? _master.Addresses[0].GetLeftPart(UriPartial.Authority) : $"http://{host}:{port}";
+            var options = ServerSetOptions.InFolder(ip, MasterPortIn(Path.Combine(_dataDir, MasterOptions.DefaultSettingsPath)), _dataDir, _time);
+            _servers = await ServerSet.StartAsync(options);
+            MasterAddress = _servers.Master.Addresses.Count > 0 ? _servers.Master.Addresses[0].GetLeftPart(UriPartial.Authority) : options.Master.Urls;
             return MasterAddress;
         }
         finally
@@ -144,12 +111,8 @@ public sealed class LanServerHost : ILanHost, IAsyncDisposable
 
     private async Task StopLockedAsync()
     {
-        if (_sockets != null) await _sockets.DisposeAsync();
-        if (_master != null) await _master.DisposeAsync();
-        _logging?.Dispose();
-        _sockets = null;
-        _master = null;
-        _logging = null;
+        if (_servers != null) await _servers.DisposeAsync();
+        _servers = null;
         MasterAddress = null;
     }
 

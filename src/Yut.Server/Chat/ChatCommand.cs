@@ -93,7 +93,7 @@ public static class ChatCommand
         return options;
     }
 
-    private static bool IsHostPort(string value)
+    internal static bool IsHostPort(string value)
     {
         int colon = value.LastIndexOf(':');
         return colon > 0 && int.TryParse(value.AsSpan(colon + 1), out var port) && port is > 0 and <= 65535;

@@ -35,30 +35,25 @@ public static class GameCommands
     public const string GameUsage = "Usage: Yut.Server game [options]\n\n" + GameOptions.Usage;
 
     public const string AllUsage = "Usage: Yut.Server all [options]\n\n  Master, the nine game endpoints and chat in one process.\n" + GameOptions.Usage
+        + "  --redis HOST:PORT        share the public chat room with every chat process on this Redis server\n"
+        + "  --channel NAME           Redis channel of the room (default " + RedisBackplane.DEFAULT_CHANNEL + ")\n"
         + "  and every option of 'Yut.Server master --help'\n";
 
-    public static Task<int> GameAsync(string[] args, CancellationToken cancellation) => RunAsync(args, false, cancellation);
-
-    public static Task<int> AllAsync(string[] args, CancellationToken cancellation) => RunAsync(args, true, cancellation);
-
-    private static async Task<int> RunAsync(string[] args, bool all, CancellationToken cancellation)
+    public static async Task<int> GameAsync(string[] args, CancellationToken cancellation)
     {
-        var usage = all ? AllUsage : GameUsage;
         if (args is ["-h"] or ["--help"])
         {
-            Console.WriteLine(usage);
+            Console.WriteLine(GameUsage);
             return ExitCodes.Ok;
         }
 
         var rest = new List<string>();
         var options = GameOptions.Parse(args, rest, out var error);
-        MasterOptions? masterOptions = null;
-        if (options is not null && all) masterOptions = MasterOptions.Parse(rest, out error);
-        else if (options is not null && rest.Count > 0 && !(rest is ["--settings", _])) error = $"Unknown option '{rest.First(r => r != "--settings")}'.";
-        if (options is null || (all && masterOptions is null) || error is not null)
+        if (options is not null && rest.Count > 0 && !(rest is ["--settings", _])) error = $"Unknown option '{rest.First(r => r != "--settings")}'.";
+        if (options is null || error is not null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(usage);
+            Console.Error.WriteLine(GameUsage);
             return ExitCodes.Usage;
         }
 
@@ -78,40 +73,12 @@ public static class GameCommands
         var endpoints = GameEndpoints.Create(settings, options, logging);
         if (options.TimeRate != 1)
             logger.LogWarning("Test setting --time-rate: the rooms' clocks run {Rate} times faster than real time; never use it for players", options.TimeRate);
-        if (all)
-        {
-            // Chat server hook: the public chat room on the record's chat port.
-            var chat = new ChatService(logger: logging.CreateLogger("Yut.Server.Chat"));
-            var chatEndpoint = new SocketEndpoint("chat", chat, logger: logging.CreateLogger("Yut.Server.Sockets"));
-            chat.Attach(chatEndpoint);
-            endpoints.Add((settings.ChatServer.Host, settings.ChatServer.Port, chatEndpoint));
-        }
-
-        MasterServer? master = null;
-        if (all)
-        {
-            try
-            {
-                master = await MasterServer.CreateAsync(masterOptions!, cancellation);
-            }
-            catch (SettingsException e)
-            {
-                Console.Error.WriteLine($"error: {e.Message}");
-                return ExitCodes.SettingsFailed;
-            }
-            catch (DatabaseException e)
-            {
-                Console.Error.WriteLine($"error: {e.Message}");
-                return ExitCodes.DatabaseFailed;
-            }
-        }
 
         var sockets = SocketServer.Create(options.Listen, endpoints);
         try
         {
             try
             {
-                if (master is not null) await master.StartAsync(cancellation);
                 await sockets.StartAsync(cancellation);
             }
             catch (Exception e) when (e is IOException or SocketException)
@@ -124,14 +91,9 @@ public static class GameCommands
             foreach (var (host, _, endpoint) in endpoints)
                 logger.LogInformation("{Endpoint} listening on {Address}:{Port}{Host}", endpoint.Name, options.Listen, sockets.PortOf(endpoint),
                     host.Length > 0 ? " for host " + host : "");
-            if (master is not null)
-                logger.LogInformation("Master server listening on {Addresses}", string.Join(", ", master.Addresses));
-
-            var stops = new List<Task> { sockets.WaitForShutdownAsync(cancellation) };
-            if (master is not null) stops.Add(master.WaitForShutdownAsync(cancellation));
             try
             {
-                await Task.WhenAny(stops);
+                await sockets.WaitForShutdownAsync(cancellation);
             }
             catch (OperationCanceledException)
             {
@@ -142,9 +104,91 @@ public static class GameCommands
         finally
         {
             await sockets.DisposeAsync();
-            if (master is not null) await master.DisposeAsync();
         }
 
         return ExitCodes.Ok;
+    }
+
+    public static async Task<int> AllAsync(string[] args, CancellationToken cancellation)
+    {
+        if (args is ["-h"] or ["--help"])
+        {
+            Console.WriteLine(AllUsage);
+            return ExitCodes.Ok;
+        }
+
+        var rest = new List<string>();
+        var game = GameOptions.Parse(args, rest, out var error);
+        string? redis = null;
+        var channel = RedisBackplane.DEFAULT_CHANNEL;
+        if (game is not null) error = TakeChatOptions(rest, ref redis, ref channel);
+        var master = game is not null && error is null ? MasterOptions.Parse(rest, out error) : null;
+        if (game is null || master is null || error is not null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AllUsage);
+            return ExitCodes.Usage;
+        }
+
+        ServerSet servers;
+        try
+        {
+            servers = await ServerSet.StartAsync(new ServerSetOptions { Master = master, Game = game, Redis = redis, Channel = channel }, cancellation);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitCodes.SettingsFailed;
+        }
+        catch (DatabaseException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitCodes.DatabaseFailed;
+        }
+        catch (Exception e) when (e is IOException or SocketException)
+        {
+            Console.Error.WriteLine($"error: cannot listen: {e.Message}");
+            return ExitCodes.BindFailed;
+        }
+
+        await using (servers)
+        {
+            try
+            {
+                await servers.WaitForShutdownAsync(cancellation);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+
+            servers.Master.Logger.LogInformation("Stopping: closing every socket");
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Takes "--redis" and "--channel" out of <paramref name="rest"/>; answers the error, or null.</summary>
+    private static string? TakeChatOptions(List<string> rest, ref string? redis, ref string channel)
+    {
+        for (var i = 0; i < rest.Count;)
+        {
+            var name = rest[i];
+            var eq = name.IndexOf('=');
+            var inline = name.StartsWith("--", StringComparison.Ordinal) && eq > 0;
+            if (inline) name = name[..eq];
+            if (name is not ("--redis" or "--channel"))
+            {
+                i++;
+                continue;
+            }
+
+            var value = inline ? rest[i][(eq + 1)..] : i + 1 < rest.Count ? rest[i + 1] : null;
+            if (name == "--redis" && value is not null && ChatCommand.IsHostPort(value)) redis = value;
+            else if (name == "--channel" && value is { Length: > 0 and <= 100 } && !value.StartsWith("--", StringComparison.Ordinal)) channel = value;
+            else return $"{name} needs {(name == "--redis" ? "HOST:PORT" : "a name of 1..100 characters")}.";
+            rest.RemoveRange(i, inline ? 1 : 2);
+        }
+
+        return null;
     }
 }
