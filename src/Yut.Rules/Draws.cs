@@ -7,8 +7,10 @@ public static class ThrowTable
     public static int[] Default() => new[] { 6, 18, 37, 24, 5, 5, 5 };
 
     /// <summary>
-    /// The throw for a draw r of 0 to 99: the first index whose running sum reaches r (greater or equal, so
-    /// r = 0 always lands on index 0). A draw past the table's end, or past the seven outcomes, is a back-do.
+    /// Single play's throw for a draw r of 0 to 99: the first index whose running sum reaches r (greater or
+    /// equal, so r = 0 always lands on index 0). A draw past the table's end, or past the seven outcomes, is a
+    /// back-do. The shares come out a little off (back-do one in a hundred more, nak one less); that is how
+    /// single play has always thrown, and it stays. The online game's server throws by <see cref="Pick"/>.
     /// </summary>
     public static Yut FromDraw(ReadOnlySpan<int> table, int r)
     {
@@ -20,6 +22,22 @@ public static class ThrowTable
             return i is >= 1 and <= 6 ? (Yut)i : Yut.backdo;
         }
         return Yut.backdo;
+    }
+
+    /// <summary>
+    /// The online game's exact throw for a draw r from 0 to below the table's sum: the first outcome whose
+    /// running sum exceeds r, so each outcome comes up at exactly its share. A draw at or past the sum is a nak,
+    /// the last outcome; shares past the seventh are not drawn. Single play throws by <see cref="FromDraw"/>.
+    /// </summary>
+    public static Yut Pick(ReadOnlySpan<int> table, int r)
+    {
+        int running = 0;
+        for (int i = 0; i < table.Length && i < 7; i++)
+        {
+            running += table[i];
+            if (r < running) return i == 0 ? Yut.backdo : (Yut)i;
+        }
+        return Yut.nak;
     }
 
     /// <summary>One throw drawn by the table.</summary>

@@ -82,6 +82,31 @@ public class BoardAndDrawTests
     }
 
     [Theory]
+    [InlineData(0, Yut.backdo, Yut.backdo)]
+    [InlineData(5, Yut.backdo, Yut.backdo)]
+    [InlineData(6, Yut.doo, Yut.backdo)]
+    [InlineData(23, Yut.doo, Yut.doo)]
+    [InlineData(24, Yut.gae, Yut.doo)]
+    [InlineData(84, Yut.girl, Yut.girl)]
+    [InlineData(85, Yut.yut, Yut.girl)]
+    [InlineData(95, Yut.nak, Yut.mo)]
+    [InlineData(99, Yut.nak, Yut.nak)]
+    public void The_online_throw_takes_the_first_running_sum_above_the_draw_and_single_play_the_first_reaching_it(int r, Yut online, Yut single) =>
+        Assert.Equal((online, single), (ThrowTable.Pick(ThrowTable.Default(), r), ThrowTable.FromDraw(ThrowTable.Default(), r)));
+
+    [Theory]
+    [InlineData(new[] { 6, 18, 37, 24, 5, 5, 5 })]
+    [InlineData(new[] { 0, 0, 50, 0, 0, 50, 0 })]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1 })]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 3 })]
+    public void Over_every_draw_below_the_sum_each_online_throw_comes_up_exactly_at_its_share(int[] table)
+    {
+        var outcomes = new[] { Yut.backdo, Yut.doo, Yut.gae, Yut.girl, Yut.yut, Yut.mo, Yut.nak };
+        var counts = Enumerable.Range(0, table.Sum()).Select(r => ThrowTable.Pick(table, r)).GroupBy(y => y).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(table, outcomes.Select(y => counts.GetValueOrDefault(y)));
+    }
+
+    [Theory]
     [InlineData(new int[0], 50, Yut.backdo)]
     [InlineData(new[] { 0, 0, 0, 0, 0, 100, 0 }, 0, Yut.backdo)]
     [InlineData(new[] { 0, 0, 0, 0, 0, 100, 0 }, 1, Yut.mo)]

@@ -27,26 +27,16 @@ public sealed class RulesOfTextAndThrowsTests
     [InlineData("#GG0000", "")]
     public void Colours_are_whitelisted(string color, string expected) => Assert.Equal(expected, TextRules.Color(color));
 
-    [Fact]
-    public void Each_outcome_comes_up_exactly_at_its_share_of_the_table()
+    [Theory]
+    [InlineData(0, Outcome.backdo)]
+    [InlineData(6, Outcome.doo)]
+    [InlineData(99, Outcome.nak)]
+    public void A_throw_is_the_exact_rule_applied_to_a_draw_below_the_tables_sum(int r, Outcome expected)
     {
-        var table = new[] { 6, 18, 37, 24, 5, 5, 5 };
-        var draw = new ThrowDraw(table);
-        var counts = new Dictionary<Outcome, int>();
-        for (var r = 0; r < 100; r++)
-        {
-            var yut = draw.Pick(r);
-            counts[yut] = counts.GetValueOrDefault(yut) + 1;
-        }
-
-        Assert.Equal(table, new[] { Outcome.backdo, Outcome.doo, Outcome.gae, Outcome.girl, Outcome.yut, Outcome.mo, Outcome.nak }.Select(y => counts.GetValueOrDefault(y)));
-    }
-
-    [Fact]
-    public void Outcomes_with_no_share_never_come_up()
-    {
-        var draw = new ThrowDraw([0, 0, 50, 0, 0, 50, 0]);
-        Assert.Equal([Outcome.gae, Outcome.mo], Enumerable.Range(0, 100).Select(draw.Pick).Distinct());
+        var asked = new List<int>();
+        var draw = new ThrowDraw([6, 18, 37, 24, 5, 5, 5], n => { asked.Add(n); return r; });
+        Assert.Equal(expected, draw.Next());
+        Assert.Equal([100], asked);
     }
 
     [Theory]
