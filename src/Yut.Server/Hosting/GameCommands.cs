@@ -35,7 +35,7 @@ public static class GameCommands
     public const string GameUsage = "Usage: Yut.Server game [options]\n\n" + GameOptions.Usage;
 
     public const string AllUsage = "Usage: Yut.Server all [options]\n\n  Master, the nine game endpoints and chat in one process.\n" + GameOptions.Usage
-        + "  --redis HOST:PORT        share the public chat room with every chat process on this Redis server\n"
+        + "\n  --redis HOST:PORT        share the public chat room with every chat process on this Redis server\n"
         + "  --channel NAME           Redis channel of the room (default " + RedisBackplane.DEFAULT_CHANNEL + ")\n"
         + "  and every option of 'Yut.Server master --help'\n";
 
