@@ -23,8 +23,8 @@ public static class PlayScreenLayout
     /// <summary>Where pieces enter and leave, beside the home corner, in board units.</summary>
     public static readonly Vector2 POS_HOME = new(270, -392);
 
-    /// <summary>Where a finished stack's marker stands, in board units: left of the new-piece button, clear of the panels below.</summary>
-    public static readonly Vector2 POS_EXIT = new(236, -392);
+    /// <summary>Where a finished stack's marker stands, in board units: off the board's right edge just past the home corner, above the new-piece button.</summary>
+    public static readonly Vector2 POS_EXIT = new(343, -246);
 
     /// <summary>The new-piece button, in board units: in the corner between the board and the right-hand panel below it.</summary>
     public static readonly Vector2 POS_START_UNIT = new(345, -361);

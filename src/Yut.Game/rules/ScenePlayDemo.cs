@@ -13,7 +13,7 @@ public sealed class ScenePlayDemo : BaseScenePlayDef
 {
     public const string SCREEN = "DemoPlay";
 
-    public static readonly string[] Stages = { "board", "turn", "over", "overteam" };
+    public static readonly string[] Stages = { "board", "turn", "home", "over", "overteam" };
 
     public static string _stage = "board";
 
@@ -77,7 +77,8 @@ public sealed class ScenePlayDemo : BaseScenePlayDef
         NextTurn();
         yield return null;
         int n = Match.userDatas.Length;
-        var me = PlayStaging.Place(this, 0, "O5", 2, IsTeamPlay() ? new[] { (2 % n, 1) } : Array.Empty<(int, int)>());
+        // "home": the picked stack is near enough the end that a throw takes it home.
+        var me = PlayStaging.Place(this, 0, _stage == "home" ? "O18" : "O5", 2, IsTeamPlay() ? new[] { (2 % n, 1) } : Array.Empty<(int, int)>());
         PlayStaging.Place(this, 1, "D2", 3);
         PlayStaging.Place(this, 1, "O17");
         if (n > 2) PlayStaging.Place(this, 2, "O12");
@@ -85,7 +86,7 @@ public sealed class ScenePlayDemo : BaseScenePlayDef
         if (n > 4) PlayStaging.Place(this, 4, "O8");
         if (n > 5) PlayStaging.Place(this, 5, "E2");
         // One piece of the third seat is already home.
-        if (n > 2 && _stage is "board" or "turn")
+        if (n > 2 && _stage is "board" or "turn" or "home")
         {
             _uIRootCountUnit._cUnits[2]._limit = 3;
             _uIRootCountUnit.SetCountUnit(2, -1);
@@ -97,7 +98,7 @@ public sealed class ScenePlayDemo : BaseScenePlayDef
             _yuts.Add(y);
             _uiRootYutInfo.AddCount(y);
         }
-        if (_stage == "turn")
+        if (_stage is "turn" or "home")
         {
             SetBStartUnitActive(true);
             ClickUnit(me);

@@ -22,6 +22,10 @@ public static class GoalSign
             back.outlineWidth = 2;
             var label = Theme.Label(back.gameObject, "Text", HelpText.Get().goal, 0, 0, 100, 34, 22, Theme.White);
             label.wrap = false;
+            // As wide as its word: the marker stands near the screen's edge.
+            float width = MathF.Min(104, MathF.Max(64, label.preferredWidth + 24));
+            back.gameObject.size = new System.Numerics.Vector2(width, 34);
+            label.gameObject.size = new System.Numerics.Vector2(width - 4, 34);
             sign = back.gameObject;
         }
         sign.SetActive(home);

@@ -20,11 +20,13 @@ public class PlayScreenOverlapTests
         {
             foreach (var c in WholeGameTests.Configurations())
                 yield return new object[] { "single", (ModePlay)c[0], (int)c[1], lang, size };
-            foreach (var stage in new[] { "board", "turn" })
+            foreach (var stage in new[] { "board", "turn", "home" })
             foreach (var (mode, seats) in new[] { (ModePlay.none, 2), (ModePlay.none, 5), (ModePlay.none, 6), (ModePlay.team3, 6) })
                 yield return new object[] { stage, mode, seats, lang, size };
             yield return new object[] { "online-play", ModePlay.none, 4, lang, size };
             yield return new object[] { "online-duel", ModePlay.mode, 2, lang, size };
+            foreach (var seats in new[] { 2, 5, 6 })
+                yield return new object[] { "home", ModePlay.none, seats, lang, size };
             foreach (var seats in new[] { 3, 6 })
                 yield return new object[] { "online-match", ModePlay.none, seats, lang, size };
         }
@@ -65,6 +67,19 @@ public class PlayScreenOverlapTests
             host.Advance(1);
             return host;
         }
+        if (table == "home")
+        {
+            // A stack one throw (a geol) from home picked: the marker beside the home corner with its sign, and the new-piece button.
+            var f = StartSingle(mode, seats, language, s => ((ScenePlaySingle)s)._testYutsPlayer = new[] { Yut.girl });
+            var stack = PlayStaging.Place(f.scene, 0, "O18", 2);
+            Assert.True(f.host.AdvanceUntil(() => f.scene._currIndexOrder == 0, 10));
+            Assert.True(f.host.Click(((ScenePlaySingle)f.scene)._buttonStartYut.gameObject));
+            Assert.True(f.host.AdvanceUntil(() => f.scene._yuts.Count > 0 && f.scene._buttonStartUnit.gameObject.localPosition.X < 1000, 10));
+            Assert.True(f.host.Click(stack._button.gameObject));
+            f.host.Advance(0.5);
+            Assert.True(f.scene._rootTargetMove.IsShown);
+            return f.host;
+        }
         if (table == "online-play")
         {
             var host = new HeadlessHost(new OnlineDemo(new YutGame(), table), 7, language);
@@ -96,6 +111,23 @@ public class PlayScreenOverlapTests
             BaseScenePlay._baseScenePlay!._uiRootYutInfo.AddCount(yut);
         demo.Frame();
         return demo;
+    }
+
+    private static (HeadlessHost host, BaseScenePlay scene) StartSingle(ModePlay mode, int seats, string language, Action<BaseScenePlay> configure)
+    {
+        var host = new HeadlessHost(null, 7, language);
+        World.Current = host.World;
+        new YutGame().Configure(host.World);
+        DataTable.SetDataText();
+        BaseSceneLoad._modePlay = mode;
+        SceneHome._maxPlayer = seats;
+        var match = SceneHome.BuildSingleMatch(mode, seats);
+        match.indexOrder = 0;
+        BaseSceneLoad._resMatchStart = match;
+        host.LoadScreen(BaseScene.SCENE_PLAY_SINGLE);
+        host.Frame();
+        configure(BaseScenePlay._baseScenePlay!);
+        return (host, BaseScenePlay._baseScenePlay!);
     }
 
     private static List<string> Overlaps(World world)
