@@ -86,14 +86,15 @@ public sealed class ServerSet : IAsyncDisposable
             logger.LogWarning("Test setting --time-rate: the rooms' clocks run {Rate} times faster than real time; never use it for players", options.Game.TimeRate);
 
         var endpoints = GameEndpoints.Create(settings, options.Game, logging, options.Time);
-        var chatOptions = new ChatOptions { Redis = options.Redis, Channel = options.Channel, Time = options.Time ?? TimeProvider.System };
-        var (chat, backplane) = await ChatServer.CreateEndpointAsync(chatOptions, logging);
-        endpoints.Add((settings.ChatServer.Host, settings.ChatServer.Port, chat));
-
+        SocketEndpoint? chat = null;
+        IChatBackplane? backplane = null;
         MasterServer? master = null;
         SocketServer? sockets = null;
         try
         {
+            var chatOptions = new ChatOptions { Redis = options.Redis, Channel = options.Channel, Time = options.Time ?? TimeProvider.System };
+            (chat, backplane) = await ChatServer.CreateEndpointAsync(chatOptions, logging);
+            endpoints.Add((settings.ChatServer.Host, settings.ChatServer.Port, chat));
             master = await MasterServer.CreateAsync(options.Master, cancellation);
             await master.StartAsync(cancellation);
             sockets = SocketServer.Create(options.Game.Listen, endpoints);
@@ -105,7 +106,7 @@ public sealed class ServerSet : IAsyncDisposable
             if (sockets is not null) await sockets.DisposeAsync();
             else foreach (var (_, _, endpoint) in endpoints) await endpoint.DisposeAsync();
             if (master is not null) await master.DisposeAsync();
-            await backplane.DisposeAsync();
+            if (backplane is not null) await backplane.DisposeAsync();
             logging.Dispose();
             throw;
         }
