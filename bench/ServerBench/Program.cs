@@ -7,8 +7,10 @@ using ServerBench;
 //   ServerBench chat PORT SEATS ROOMS SECONDS SERVER_PID   room chat, one line a second per player
 //   ServerBench idle PORT COUNT SERVER_PID                 memory per greeted, idle connection
 //   ServerBench soak GAMES                                 whole games through an in-process server on a stepped clock
+//   ServerBench churn PORT SERVER_PID SECONDS CLIENTS SEED vanishing and silent clients beside a soak (SoakSystem.sh)
 var mode = args.ElementAtOrDefault(0);
 if (mode == "soak") return await Soak.RunAsync(int.Parse(args[1], CultureInfo.InvariantCulture));
+if (mode == "churn") return await SoakChurn.RunAsync(args[1..]);
 var port = int.Parse(args.ElementAtOrDefault(1) ?? "9007", CultureInfo.InvariantCulture);
 var uri = new Uri($"ws://127.0.0.1:{port}/socket.io/?EIO=3&transport=websocket");
 
