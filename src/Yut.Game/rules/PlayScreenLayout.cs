@@ -27,7 +27,7 @@ public static class PlayScreenLayout
     public static readonly Vector2 POS_EXIT = new(343, -246);
 
     /// <summary>The new-piece button, in board units: in the corner between the board and the right-hand panel below it.</summary>
-    public static readonly Vector2 POS_START_UNIT = new(345, -361);
+    public static readonly Vector2 POS_START_UNIT = new(337, -361);
 
     public const int MAX_PLAYERS = 6;
 

@@ -8,7 +8,7 @@ using Yut = global::Yut.Rules.Yut;
 /// <summary>
 /// No control or label of a play screen covers another, for every seat count, in both languages and at
 /// the window sizes a phone and a large desktop give: buttons by their rectangles, labels by the box their
-/// text really takes. The board's own pieces and markers share stations by design and are judged only
+/// text really takes. None runs off the screen either. The board's own pieces and markers share stations by design and are judged only
 /// against what lies around the board.
 /// </summary>
 public class PlayScreenOverlapTests
@@ -150,6 +150,11 @@ public class PlayScreenOverlapTests
                 items.Add((o, o.WorldRect, $"control {Path(o)}"));
         }
         var found = new List<string>();
+        float halfW = Viewport.ReferenceWidth / 2 + 0.5f, halfH = Viewport.ReferenceHeight / 2 + 0.5f;
+        var screen = new RectF(-halfW, -halfH, 2 * halfW, 2 * halfH);
+        // Wholly off the screen is how the game puts a control away; partly off is cut.
+        foreach (var (_, r, what) in items)
+            if (Intersect(r, screen) && (r.x < -halfW || r.xMax > halfW || r.y < -halfH || r.yMax > halfH)) found.Add($"{what} {r} runs off the screen");
         for (int i = 0; i < items.Count; i++)
         for (int j = i + 1; j < items.Count; j++)
         {
