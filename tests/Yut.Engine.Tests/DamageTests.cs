@@ -10,23 +10,8 @@ namespace Yut.Engine.Tests;
 /// </summary>
 public class DamageTests : IDisposable
 {
-    private sealed class Recorder : IRenderer
-    {
-        public readonly DrawList List = new() { MeasureText = (t, s) => t.Length * s / 2 };
-        public int Width = 720, Height = 1280;
-        public void Begin(Color clear) => List.Begin(clear, Width, Height);
-        public void FillRect(RectF rect, Color color, float cornerRadius, float rotation) => List.Fill(rect, color, cornerRadius, rotation);
-        public void StrokeRect(RectF rect, Color color, float width, float cornerRadius) => List.Stroke(rect, color, width, cornerRadius);
-        public void DrawSprite(Sprite sprite, RectF rect, Color tint, float rotation, bool sliced, float scale) => List.Sprite(sprite, rect, tint, rotation, sliced, scale);
-        public void DrawText(string text, Vector2 topLeft, float sizePx, Color color) => List.Text(text, topLeft, sizePx, color);
-        public void PushClip(RectF rect) => List.PushClip(rect);
-        public void PopClip() => List.PopClip();
-        public void End() { }
-        public float MeasureWidth(string text, float size) => text.Length * size / 2;
-    }
-
     private readonly HeadlessHost _host = new();
-    private readonly Recorder _rec = new();
+    private readonly DrawListRecorder _rec = new((t, s) => t.Length * s / 2);
     private readonly GameObject _canvas;
     private readonly Image _background, _panel, _picture;
     private readonly Text _label;
