@@ -81,6 +81,14 @@ public static class OnlineMatch
         Match.timeTurnEnd = OnlineClock.Now().AddSeconds(FIRST_TURN_SECONDS);
     }
 
+    /// <summary>Hands a chat record to the screen's chat panel; false for any other record, which the game plays.</summary>
+    public static bool TakeChat(BaseScene scene, BaseRes res)
+    {
+        if (res is not ResChat chat) return false;
+        scene._chatt?.OnMessage(chat);
+        return true;
+    }
+
     /// <summary>Closes any open message popup, so a popup that ends the game can open in its place.</summary>
     public static void CloseOpenPopup(World world)
     {

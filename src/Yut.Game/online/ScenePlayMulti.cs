@@ -103,12 +103,7 @@ public partial class ScenePlayMulti : BaseScenePlayDef, IRefusedMove
     public override void Ack(BaseRes res)
     {
         base.Ack(res);
-        if (_isServerOver) return;
-        if (res is ResChat chat)
-        {
-            _chatt?.OnMessage(chat);
-            return;
-        }
+        if (_isServerOver || OnlineMatch.TakeChat(this, res)) return;
         if (!_isPlayOver) AckPlaying(res);
         else AckOver(res);
     }

@@ -12,12 +12,7 @@ public partial class ScenePlayMulti0
     public override void Ack(BaseRes res)
     {
         base.Ack(res);
-        if (_isServerOver) return;
-        if (res is ResChat chat)
-        {
-            _chatt?.OnMessage(chat);
-            return;
-        }
+        if (_isServerOver || OnlineMatch.TakeChat(this, res)) return;
         if (!_isPlayOver)
         {
             // The records are the connection's reused instances: what waits for the sign view keeps copies.
