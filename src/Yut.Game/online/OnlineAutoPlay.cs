@@ -46,12 +46,7 @@ public sealed class OnlineAutoPlayer : Component
 
     protected override void Awake() => _driver = new LocalSeatDriver(ClickAt);
 
-    private bool ClickAt(GameObject obj)
-    {
-        var p = obj.position;
-        var reached = World.Events.ClickAt(new System.Numerics.Vector2(p.X, p.Y));
-        return reached != null && reached.gameObject == obj;
-    }
+    private bool ClickAt(GameObject obj) => LocalSeatDriver.ClickCentre(World, obj);
 
     protected override double UpdateDueIn() => Math.Max(0, THINK_SECONDS - _idle);
 

@@ -22,6 +22,14 @@ public sealed class LocalSeatDriver
     /// <param name="click">Clicks an object's centre as a player would; true when it reached that object.</param>
     public LocalSeatDriver(Func<GameObject, bool> click) { _click = click; }
 
+    /// <summary>Clicks an object's centre through the world's hit test, as a player would; true when it reached that object.</summary>
+    public static bool ClickCentre(World world, GameObject obj)
+    {
+        var p = obj.position;
+        var reached = world.Events.ClickAt(new System.Numerics.Vector2(p.X, p.Y));
+        return reached != null && reached.gameObject == obj;
+    }
+
     /// <summary>Takes the local seat's next action if one is offered now; true when it acted.</summary>
     public bool Step()
     {

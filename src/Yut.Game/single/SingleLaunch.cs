@@ -67,12 +67,7 @@ public sealed class SingleAutoPlay : Component
     private LocalSeatDriver? _driver;
     private float _idle;
 
-    protected override void Awake() => _driver = new LocalSeatDriver(obj =>
-    {
-        var p = obj.position;
-        var reached = World.Events.ClickAt(new System.Numerics.Vector2(p.X, p.Y));
-        return reached != null && reached.gameObject == obj;
-    });
+    protected override void Awake() => _driver = new LocalSeatDriver(obj => LocalSeatDriver.ClickCentre(World, obj));
 
     protected override double UpdateDueIn() => Math.Max(0, THINK_SECONDS - _idle);
 
