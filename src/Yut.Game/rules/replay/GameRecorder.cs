@@ -64,12 +64,7 @@ public sealed class GameRecorder : Component, IPlayWatcher
 
     protected override void Update() => Claim();
 
-    private void Claim()
-    {
-        if (_scene == null || _scene._watcher == this) return;
-        _inner = _scene._watcher;
-        _scene._watcher = this;
-    }
+    private void Claim() => WatcherChain.Claim(_scene, this, ref _inner);
 
     private void Add(int[] step)
     {

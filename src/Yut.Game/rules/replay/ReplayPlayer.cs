@@ -49,12 +49,7 @@ public sealed class ReplayPlayer : Component, IPlayWatcher
 
     protected override void Update() => Claim();
 
-    private void Claim()
-    {
-        if (_scene == null || _scene._watcher == this) return;
-        _inner = _scene._watcher;
-        _scene._watcher = this;
-    }
+    private void Claim() => WatcherChain.Claim(_scene, this, ref _inner);
 
     public void SetSpeed(int index)
     {
