@@ -8,20 +8,13 @@ namespace Yut.Game;
 /// </summary>
 public static class OnlineArt
 {
-    private const int S = 64;
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly IconSet Icons = new("online-");
     private static readonly Color W = Color.White;
 
     // Drawn art is the same in every run, so a reset keeps it.
     private static void ResetStatics() { }
 
-    private static Sprite Make(string name, Action<Painter> draw)
-    {
-        if (Cache.TryGetValue(name, out var s)) return s;
-        var p = new Painter(S, S);
-        draw(p);
-        return Cache[name] = p.ToSprite("online-" + name);
-    }
+    private static Sprite Make(string name, Action<Painter> draw) => Icons.Make(name, draw);
 
     /// <summary>A pennant on a pole: report the player who is holding the game up.</summary>
     public static Sprite Report => Make("report", p =>
@@ -92,21 +85,7 @@ public static class OnlineArt
     });
 
     /// <summary>Eight little sticks round a circle, fading along it, turned while the server is asked.</summary>
-    public static Sprite Spinner
-    {
-        get
-        {
-            if (Cache.TryGetValue("spinner", out var s)) return s;
-            var p = new Painter(128, 128);
-            for (int i = 0; i < 8; i++)
-            {
-                double a = i * Math.PI / 4;
-                float ca = (float)Math.Cos(a), sa = (float)Math.Sin(a);
-                float alpha = 0.25f + 0.75f * i / 7f;
-                p.Line(64 + ca * 30, 64 + sa * 30, 64 + ca * 54, 64 + sa * 54, 13, Theme.WoodDark.WithAlpha(alpha));
-                p.Line(64 + ca * 31, 64 + sa * 31, 64 + ca * 53, 64 + sa * 53, 8, (i == 7 ? Theme.Red : Color.FromBytes(230, 190, 132)).WithAlpha(alpha));
-            }
-            return Cache["spinner"] = p.ToSprite("online-spinner");
-        }
-    }
+    public static Sprite Spinner => _spinner ??= IconSet.Spinner("online-spinner");
+
+    private static Sprite? _spinner;
 }

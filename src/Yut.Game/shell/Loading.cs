@@ -44,20 +44,5 @@ public sealed class Loading : Component
 
     private static Sprite? _spinnerSprite;
 
-    // Eight little yut sticks round a circle, fading along it, so the turn reads as motion.
-    private static Sprite SpinnerSprite => _spinnerSprite ??= MakeSpinner();
-
-    private static Sprite MakeSpinner()
-    {
-        var p = new Painter(128, 128);
-        for (int i = 0; i < 8; i++)
-        {
-            double a = i * Math.PI / 4;
-            float ca = (float)Math.Cos(a), sa = (float)Math.Sin(a);
-            float alpha = 0.25f + 0.75f * i / 7f;
-            p.Line(64 + ca * 30, 64 + sa * 30, 64 + ca * 54, 64 + sa * 54, 13, Theme.WoodDark.WithAlpha(alpha));
-            p.Line(64 + ca * 31, 64 + sa * 31, 64 + ca * 53, 64 + sa * 53, 8, (i == 7 ? Theme.Red : Color.FromBytes(230, 190, 132)).WithAlpha(alpha));
-        }
-        return p.ToSprite("loading-sticks");
-    }
+    private static Sprite SpinnerSprite => _spinnerSprite ??= IconSet.Spinner("loading-sticks");
 }

@@ -5,20 +5,13 @@ namespace Yut.Game;
 /// <summary>The white icons of the records, replay and local-network screens: play, pause, step, scroll and network.</summary>
 public static class RecordIcons
 {
-    private const int S = 64;
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly IconSet Icons = new("icon-");
     private static readonly Color W = Color.White;
 
     // Drawn art is the same in every run, so a reset keeps it.
     private static void ResetStatics() { }
 
-    private static Sprite Make(string name, Action<Painter> draw)
-    {
-        if (Cache.TryGetValue(name, out var s)) return s;
-        var p = new Painter(S, S);
-        draw(p);
-        return Cache[name] = p.ToSprite("icon-" + name);
-    }
+    private static Sprite Make(string name, Action<Painter> draw) => Icons.Make(name, draw);
 
     public static Sprite Play => Make("play", p => p.Polygon(new[] { (18f, 12f), (52f, 32f), (18f, 52f) }, W));
 
