@@ -57,4 +57,11 @@ public static class ExitCodes
     public const int BindFailed = 3;
     public const int DatabaseFailed = 4;
     public const int SettingsFailed = 5;
+
+    /// <summary>Tells the operator why a server could not start from its settings file or database, and gives that failure's code.</summary>
+    public static int StartFailed(Exception e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return e is DatabaseException ? DatabaseFailed : SettingsFailed;
+    }
 }

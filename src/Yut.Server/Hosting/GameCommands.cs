@@ -64,8 +64,7 @@ public static class GameCommands
         }
         catch (SettingsException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return ExitCodes.SettingsFailed;
+            return ExitCodes.StartFailed(e);
         }
 
         using var logging = LoggerFactory.Create(ServerLogging.Configure);
@@ -135,15 +134,9 @@ public static class GameCommands
         {
             servers = await ServerSet.StartAsync(new ServerSetOptions { Master = master, Game = game, Redis = redis, Channel = channel }, cancellation);
         }
-        catch (SettingsException e)
+        catch (Exception e) when (e is SettingsException or DatabaseException)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return ExitCodes.SettingsFailed;
-        }
-        catch (DatabaseException e)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return ExitCodes.DatabaseFailed;
+            return ExitCodes.StartFailed(e);
         }
         catch (Exception e) when (e is IOException or SocketException)
         {

@@ -27,15 +27,9 @@ public static class MasterCommand
         {
             server = await MasterServer.CreateAsync(options, cancellation);
         }
-        catch (SettingsException e)
+        catch (Exception e) when (e is SettingsException or DatabaseException)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return ExitCodes.SettingsFailed;
-        }
-        catch (DatabaseException e)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return ExitCodes.DatabaseFailed;
+            return ExitCodes.StartFailed(e);
         }
 
         await using (server)
