@@ -7,21 +7,9 @@ namespace Yut.Server.Tests;
 /// <summary>The "master" command as an operator runs it: exit codes for what stops it from starting, and a clean stop.</summary>
 public sealed class CommandTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "yut-master-cmd-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("yut-master-cmd-");
 
-    public CommandTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    public void Dispose() => _temp.Dispose();
 
     private async Task<int> RunAsync(params string[] args)
     {
@@ -33,7 +21,7 @@ public sealed class CommandTests : IDisposable
     }
 
     private string[] Args(int port, params string[] extra) =>
-        ["master", "--urls", $"http://127.0.0.1:{port}", "--settings", Path.Combine(_dir, "s.json"), "--db", Path.Combine(_dir, "p.db"), .. extra];
+        ["master", "--urls", $"http://127.0.0.1:{port}", "--settings", Path.Combine(_temp.Dir, "s.json"), "--db", Path.Combine(_temp.Dir, "p.db"), .. extra];
 
     [Fact]
     public async Task Port_in_use_exits_with_code_3()
@@ -48,11 +36,11 @@ public sealed class CommandTests : IDisposable
     [Fact]
     public async Task Database_that_cannot_be_opened_exits_with_code_4()
     {
-        var notADatabase = Path.Combine(_dir, "broken.db");
+        var notADatabase = Path.Combine(_temp.Dir, "broken.db");
         await File.WriteAllTextAsync(notADatabase, new string('#', 8192));
 
-        Assert.Equal(ExitCodes.DatabaseFailed, await RunAsync(Args(FreePort(), "--db", notADatabase)));
-        Assert.Equal(ExitCodes.DatabaseFailed, await RunAsync(Args(FreePort(), "--pg", "Host=127.0.0.1;Port=1;Timeout=2")));
+        Assert.Equal(ExitCodes.DatabaseFailed, await RunAsync(Args(TempFolder.FreePort(), "--db", notADatabase)));
+        Assert.Equal(ExitCodes.DatabaseFailed, await RunAsync(Args(TempFolder.FreePort(), "--pg", "Host=127.0.0.1;Port=1;Timeout=2")));
     }
 
     [Theory]
@@ -61,9 +49,9 @@ public sealed class CommandTests : IDisposable
     [InlineData("""{ "chatServer": { "host": "", "port": 70000 } }""")]
     public async Task Invalid_settings_file_exits_with_code_5(string settings)
     {
-        await File.WriteAllTextAsync(Path.Combine(_dir, "s.json"), settings);
+        await File.WriteAllTextAsync(Path.Combine(_temp.Dir, "s.json"), settings);
 
-        Assert.Equal(ExitCodes.SettingsFailed, await RunAsync(Args(FreePort())));
+        Assert.Equal(ExitCodes.SettingsFailed, await RunAsync(Args(TempFolder.FreePort())));
     }
 
     [Theory]
@@ -80,7 +68,7 @@ public sealed class CommandTests : IDisposable
     [Fact]
     public async Task Shutdown_request_stops_the_server_and_frees_the_port()
     {
-        var port = FreePort();
+        var port = TempFolder.FreePort();
         using var stop = new CancellationTokenSource();
         var run = ServerCommands.RunAsync(Args(port), stop.Token);
 
@@ -99,7 +87,7 @@ public sealed class CommandTests : IDisposable
             }
         }
 
-        Assert.True(File.Exists(Path.Combine(_dir, "s.json")), "the default settings file was not written");
+        Assert.True(File.Exists(Path.Combine(_temp.Dir, "s.json")), "the default settings file was not written");
         stop.Cancel();
         Assert.Equal(ExitCodes.Ok, await run.WaitAsync(TimeSpan.FromSeconds(30)));
         using var again = new TcpListener(IPAddress.Loopback, port);

@@ -11,18 +11,13 @@ namespace Yut.Server.Tests.Hosting;
 /// <summary>The whole set of servers as "all" runs it: its chat shared through Redis, bad chat options, and a failed start leaving nothing behind.</summary>
 public sealed class ServerSetTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "yut-set-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("yut-set-");
 
-    public ServerSetTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string Settings(int gamePort, int chatPort)
     {
-        var path = Path.Combine(_dir, "s.json");
+        var path = Path.Combine(_temp.Dir, "s.json");
         File.WriteAllText(path, $"{{\"gameServers\":{{\"2\":{{\"port\":{gamePort}}}}},\"chatServer\":{{\"port\":{chatPort}}}}}");
         return path;
     }
@@ -50,7 +45,7 @@ public sealed class ServerSetTests : IDisposable
         var settings = Settings(RealRedis.FreePort(), chatPort);
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         var all = ServerCommands.RunAsync(
-            ["all", "--urls", $"http://127.0.0.1:{RealRedis.FreePort()}", "--settings", settings, "--db", Path.Combine(_dir, "p.db"),
+            ["all", "--urls", $"http://127.0.0.1:{RealRedis.FreePort()}", "--settings", settings, "--db", Path.Combine(_temp.Dir, "p.db"),
              "--only", "2", "--redis", redis.Endpoint, "--channel", "yut:test:all"], stop.Token);
         await using var other = await ChatServer.StartAsync(new ChatOptions { Port = 0, Redis = redis.Endpoint, Channel = "yut:test:all" });
         await using var peers = ScriptedPeers.Start();
@@ -99,8 +94,8 @@ public sealed class ServerSetTests : IDisposable
         var masterPort = RealRedis.FreePort();
         var options = new ServerSetOptions
         {
-            Master = new MasterOptions { Urls = $"http://127.0.0.1:{masterPort}", SettingsPath = Settings(RealRedis.FreePort(), chatPort), DatabasePath = Path.Combine(_dir, "p.db") },
-            Game = new GameOptions { SettingsPath = Path.Combine(_dir, "s.json"), Only = { "2" } },
+            Master = new MasterOptions { Urls = $"http://127.0.0.1:{masterPort}", SettingsPath = Settings(RealRedis.FreePort(), chatPort), DatabasePath = Path.Combine(_temp.Dir, "p.db") },
+            Game = new GameOptions { SettingsPath = Path.Combine(_temp.Dir, "s.json"), Only = { "2" } },
         };
 
         await Assert.ThrowsAnyAsync<IOException>(() => ServerSet.StartAsync(options));
@@ -112,9 +107,9 @@ public sealed class ServerSetTests : IDisposable
     {
         var gamePort = RealRedis.FreePort();
         Settings(gamePort, RealRedis.FreePort());
-        File.Move(Path.Combine(_dir, "s.json"), Path.Combine(_dir, MasterOptions.DefaultSettingsPath));
+        File.Move(Path.Combine(_temp.Dir, "s.json"), Path.Combine(_temp.Dir, MasterOptions.DefaultSettingsPath));
         var masterPort = RealRedis.FreePort();
-        var options = ServerSetOptions.InFolder(IPAddress.Loopback, masterPort, _dir);
+        var options = ServerSetOptions.InFolder(IPAddress.Loopback, masterPort, _temp.Dir);
         options.Game.Only.Add("2");
         await using (var servers = await ServerSet.StartAsync(options))
         {
@@ -124,7 +119,7 @@ public sealed class ServerSetTests : IDisposable
             var record = await reply.Content.ReadAsStringAsync();
             Assert.Contains($"\"mPort2\":{gamePort}", record);
             Assert.False(Free(gamePort));
-            Assert.True(File.Exists(Path.Combine(_dir, MasterOptions.DefaultDatabasePath)));
+            Assert.True(File.Exists(Path.Combine(_temp.Dir, MasterOptions.DefaultDatabasePath)));
         }
 
         Assert.True(Free(gamePort));

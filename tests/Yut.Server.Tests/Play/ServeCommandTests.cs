@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Net.WebSockets;
 using Yut.Server.Tests.Sockets;
 
@@ -9,21 +7,9 @@ namespace Yut.Server.Tests.Play;
 /// <summary>The "game" command as an operator runs it: bad options and settings, and SIGTERM closing every socket cleanly.</summary>
 public sealed class ServeCommandTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "yut-game-cmd-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("yut-game-cmd-");
 
-    public ServeCommandTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("--only", "7")]
@@ -38,14 +24,14 @@ public sealed class ServeCommandTests : IDisposable
     [InlineData("{\"pcYut\":[1,2,3]}")]
     public async Task A_broken_settings_file_exits_with_the_settings_code(string text)
     {
-        var path = Path.Combine(_dir, "s.json");
+        var path = Path.Combine(_temp.Dir, "s.json");
         File.WriteAllText(path, text);
         Assert.Equal(ExitCodes.SettingsFailed, await ServerCommands.RunAsync(["game", "--settings", path], CancellationToken.None));
     }
 
     private Process StartGame(int port, string? prefix = null)
     {
-        var settings = Path.Combine(_dir, "s.json");
+        var settings = Path.Combine(_temp.Dir, "s.json");
         File.WriteAllText(settings, $"{{\"gameServers\":{{\"2\":{{\"port\":{port}}}}}}}");
         var server = Path.Combine(AppContext.BaseDirectory, "Yut.Server.dll");
         var command = $"{prefix}exec dotnet exec '{server}' game --only 2 --settings '{settings}'";
@@ -74,7 +60,7 @@ public sealed class ServeCommandTests : IDisposable
     public async Task Connections_beyond_what_the_open_file_limit_allows_are_turned_away_and_the_rest_play_on()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the limit is read from /proc");
-        var port = FreePort();
+        var port = TempFolder.FreePort();
         using var process = StartGame(port, "ulimit -n 600; ");
         var clients = new List<RawClient>();
         try
@@ -106,7 +92,7 @@ public sealed class ServeCommandTests : IDisposable
     public async Task Sigterm_closes_every_socket_with_a_handshake_and_the_process_exits_cleanly()
     {
         Skip.If(OperatingSystem.IsWindows(), "SIGTERM is a Unix signal");
-        var port = FreePort();
+        var port = TempFolder.FreePort();
         using var process = StartGame(port);
         try
         {
