@@ -146,9 +146,7 @@ public sealed class MatchmakingTests
         Assert.False(f.IsHome());
         f.Host.PressBack();
         f.Host.Frame();
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.GoHome();
         Assert.Equal("{\"isPlayerOver\":1}", f.Socket.Sent("reqDisconnect").Single());
         Assert.True(f.Socket.IsClosed);
     }
@@ -192,11 +190,8 @@ public sealed class MatchmakingTests
         var f = OnlineFixture.Matchmaking();
         Common.AddMultiRecord(1);
         f.Host.Click("ButtonMatchRandom");
-        f.Socket.Drop();
-        Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 1.5));
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.DropUntilOffer();
+        f.GoHome();
         Assert.Equal((1, 0), f.Record);
     }
 
@@ -209,9 +204,7 @@ public sealed class MatchmakingTests
         f.Host.Advance(2);
         Assert.True(f.Host.Click("Button1"));
         Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 2.5));
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.GoHome();
         Assert.Null(ConnectSocketIO.getInstance());
     }
 }

@@ -124,5 +124,20 @@ public sealed class OnlineFixture
 
     public bool IsHome() => BaseScene.GetCurrentScene() is SceneHome;
 
+    /// <summary>Takes the one-button popup's way home and checks that the home screen shows.</summary>
+    public void GoHome()
+    {
+        Assert.True(Host.Click("Button0"));
+        Host.Frame();
+        Assert.True(IsHome());
+    }
+
+    /// <summary>Breaks the connection and waits for the popup that offers the way home.</summary>
+    public void DropUntilOffer()
+    {
+        Socket.Drop();
+        Assert.True(Host.AdvanceUntil(() => Host.VisibleTexts().Contains(T.serverNotConnect), 1.5));
+    }
+
     public void AssertHealthy() => Assert.Empty(Host.World.Failures);
 }

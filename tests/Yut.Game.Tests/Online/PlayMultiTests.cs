@@ -154,9 +154,7 @@ public sealed class PlayMultiTests
         Assert.Equal((0, 1), f.Record);
         Assert.Contains(T.accusation1, f.Host.VisibleTexts());
         Assert.True(f.Socket.IsClosed);
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.GoHome();
         Assert.Equal((0, 1), f.Record);
     }
 
@@ -349,9 +347,7 @@ public sealed class PlayMultiTests
         f.Host.Frame();
         Assert.DoesNotContain(T.abstentionMy, f.Host.VisibleTexts());
         Assert.Contains(T.abstentionOpp, f.Host.VisibleTexts());
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.GoHome();
         Assert.Equal((1, 0), f.Record);
     }
 
@@ -361,9 +357,7 @@ public sealed class PlayMultiTests
         var f = OnlineFixture.Match(seats: 2, me: 0);
         f.Host.PressBack();
         f.Host.Frame();
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.GoHome();
         Assert.Equal((0, 1), f.Record);
         Assert.Equal("{\"isPlayerOver\":0}", f.Socket.Sent("reqDisconnect").Single());
     }
@@ -448,11 +442,8 @@ public sealed class PlayMultiTests
         var f = OnlineFixture.Match(seats: 2, me: 0);
         FinishGame(f, 0);
         Assert.True(f.Host.Click("ButtonRetry"));
-        f.Socket.Drop();
-        Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 1.5));
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.DropUntilOffer();
+        f.GoHome();
         Assert.Equal((1, 0), f.Record);
     }
 
@@ -545,11 +536,8 @@ public sealed class PlayMultiTests
     public void A_dropped_connection_during_the_game_leads_home_with_the_record_unchanged()
     {
         var f = OnlineFixture.Match(seats: 2, me: 0);
-        f.Socket.Drop();
-        Assert.True(f.Host.AdvanceUntil(() => f.Host.VisibleTexts().Contains(T.serverNotConnect), 1.5));
-        Assert.True(f.Host.Click("Button0"));
-        f.Host.Frame();
-        Assert.True(f.IsHome());
+        f.DropUntilOffer();
+        f.GoHome();
         Assert.Equal((0, 0), f.Record);
     }
 
