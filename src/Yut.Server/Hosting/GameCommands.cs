@@ -165,17 +165,13 @@ public static class GameCommands
     {
         for (var i = 0; i < rest.Count;)
         {
-            var name = rest[i];
-            var eq = name.IndexOf('=');
-            var inline = name.StartsWith("--", StringComparison.Ordinal) && eq > 0;
-            if (inline) name = name[..eq];
+            var (name, value, inline) = CommandOption.At(rest, i);
             if (name is not ("--redis" or "--channel"))
             {
                 i++;
                 continue;
             }
 
-            var value = inline ? rest[i][(eq + 1)..] : i + 1 < rest.Count ? rest[i + 1] : null;
             if (name == "--redis" && value is not null && ChatCommand.IsHostPort(value)) redis = value;
             else if (name == "--channel" && value is { Length: > 0 and <= 100 } && !value.StartsWith("--", StringComparison.Ordinal)) channel = value;
             else return $"{name} needs {(name == "--redis" ? "HOST:PORT" : "a name of 1..100 characters")}.";

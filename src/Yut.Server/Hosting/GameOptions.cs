@@ -39,24 +39,14 @@ public sealed class GameOptions
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
-            var name = args[i];
-            string? value = i + 1 < args.Count ? args[i + 1] : null;
-            var eq = name.IndexOf('=');
-            var inline = false;
-            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
-            {
-                value = name[(eq + 1)..];
-                name = name[..eq];
-                inline = true;
-            }
-
+            var (name, value, inline) = CommandOption.At(args, i);
             if (name is not ("--listen" or "--settings" or "--only" or "--units" or "--time-rate"))
             {
                 rest.Add(args[i]);
                 continue;
             }
 
-            if (value is null || (!inline && value.StartsWith("--", StringComparison.Ordinal)))
+            if (CommandOption.Missing(value, inline))
             {
                 error = $"Option '{name}' needs a value.";
                 return null;

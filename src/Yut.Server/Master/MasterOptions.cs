@@ -57,18 +57,8 @@ public sealed class MasterOptions
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
-            var name = args[i];
-            var value = i + 1 < args.Count ? args[i + 1] : null;
-            var eq = name.IndexOf('=');
-            var inline = false;
-            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
-            {
-                value = name[(eq + 1)..];
-                name = name[..eq];
-                inline = true;
-            }
-
-            if (value is null || (!inline && value.StartsWith("--", StringComparison.Ordinal)))
+            var (name, value, inline) = CommandOption.At(args, i);
+            if (CommandOption.Missing(value, inline))
             {
                 error = $"Option '{name}' needs a value.";
                 return null;
