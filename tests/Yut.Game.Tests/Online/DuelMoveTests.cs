@@ -11,10 +11,7 @@ public sealed class DuelMoveTests
     private static void Pick(DuelTable t, int mine, int theirs)
     {
         Assert.True(t.Host.AdvanceUntil(() => !t.Scene._flagNextTurn, 3));
-        t.OpenWindow();
-        Assert.True(t.Host.Click(t.SignPanel.Find("ButtonSign" + mine)!));
-        t.Host.Advance(5.4);
-        t.OtherSign(theirs);
+        t.BothMark(mine, theirs);
         t.Host.Advance(1.1);
     }
 

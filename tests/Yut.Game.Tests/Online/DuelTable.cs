@@ -58,12 +58,29 @@ public sealed class DuelTable
 
     public void OtherSign(int sign) => Socket.Receive("res0Yut", "{\"result\":0,\"yutOpp\":" + sign + "}");
 
+    /// <summary>A pick window in which this user marks one sign and the other user another, up to the other's mark arriving.</summary>
+    public void BothMark(int mine, int theirs)
+    {
+        OpenWindow();
+        Assert.True(Host.Click(SignPanel.Find("ButtonSign" + mine)!));
+        Host.Advance(5.4);
+        OtherSign(theirs);
+    }
+
     public void Move(int seat, int index, int yut) =>
         Socket.Receive("resUnitMove", "{\"result\":0,\"indexOrder\":" + seat + ",\"indexUnitObject\":" + index + ",\"yut\":" + yut + "}");
 
     public void Left(int seat) => Socket.Receive("resDisconnect", "{\"result\":0,\"indexOrder\":" + seat + "}");
 
     public GameObject SignPanel => Scene._baseButtonsStartYut.gameObject;
+
+    /// <summary>This user has left for home: the record as given, the server told they left a game not over, the home screen showing.</summary>
+    public void AssertLeftHome((int win, int lose) record)
+    {
+        Assert.Equal(record, Common.GetMultiRecord());
+        Assert.Equal("{\"isPlayerOver\":0}", Socket.Last("reqDisconnect"));
+        Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
+    }
 
     public void AssertHealthy() => Assert.Empty(Host.World.Failures);
 }

@@ -98,10 +98,7 @@ public sealed class DuelTests
     {
         var t = DuelTable.Start(me: 0).AtFirstTurn();
         t.Host.Advance(1.1);
-        t.OpenWindow();
-        t.Host.Click(t.SignPanel.Find("ButtonSign0")!);
-        t.Host.Advance(5.4);
-        t.OtherSign(0);
+        t.BothMark(0, 0);
         t.Host.Advance(1.1);
         Assert.True(t.Host.Click(t.Scene._buttonStartUnit.gameObject));
         Assert.True(t.Host.Click(t.Scene._rootTargetMove.Marker(Yut.gae)!.gameObject));
@@ -124,10 +121,7 @@ public sealed class DuelTests
     {
         var t = DuelTable.Start(me: 0).AtFirstTurn();
         t.Host.Advance(1.1);
-        t.OpenWindow();
-        t.Host.Click(t.SignPanel.Find("ButtonSign0")!);
-        t.Host.Advance(5.4);
-        t.OtherSign(0);
+        t.BothMark(0, 0);
         t.Host.Advance(1.1);
         t.Move(seat, index, yut);
         t.Host.Advance(2);
@@ -157,9 +151,7 @@ public sealed class DuelTests
         var t = DuelTable.Start(me: 0).AtFirstTurn();
         t.Host.Pause();
         t.Host.Frame();
-        Assert.Equal((0, 1), Common.GetMultiRecord());
-        Assert.Equal("{\"isPlayerOver\":0}", t.Socket.Last("reqDisconnect"));
-        Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
+        t.AssertLeftHome((0, 1));
         t.AssertHealthy();
     }
 
@@ -192,9 +184,7 @@ public sealed class DuelTests
         Assert.Contains("Leave this game and go home?", t.Host.VisibleTexts());
         Assert.True(t.Host.Click(t.Host.Get("Popup1(Clone)").Find("Window/Button0")!));
         t.Host.Frame();
-        Assert.Equal((0, 0), Common.GetMultiRecord());
-        Assert.Equal("{\"isPlayerOver\":0}", t.Socket.Last("reqDisconnect"));
-        Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
+        t.AssertLeftHome((0, 0));
         t.AssertHealthy();
     }
 
@@ -234,9 +224,7 @@ public sealed class DuelTests
         Assert.Contains("If you leave now, it counts as a loss. Leave anyway?", t.Host.VisibleTexts());
         Assert.True(t.Host.Click(t.Host.Get("Popup1(Clone)").Find("Window/Button0")!));
         t.Host.Frame();
-        Assert.Equal((0, 1), Common.GetMultiRecord());
-        Assert.Equal("{\"isPlayerOver\":0}", t.Socket.Last("reqDisconnect"));
-        Assert.IsType<SceneHome>(BaseScene.GetCurrentScene());
+        t.AssertLeftHome((0, 1));
         t.AssertHealthy();
     }
 
@@ -244,10 +232,7 @@ public sealed class DuelTests
     public void A_move_that_arrives_while_both_signs_show_waits_for_the_throw_they_give()
     {
         var t = DuelTable.Start(me: 1).AtFirstTurn();
-        t.OpenWindow();
-        t.Host.Click(t.SignPanel.Find("ButtonSign0")!);
-        t.Host.Advance(5.4);
-        t.OtherSign(0);
+        t.BothMark(0, 0);
         t.Host.Advance(0.5);
         t.Move(0, 0, 2);
         Assert.Empty(BaseUnit._units[0]);
