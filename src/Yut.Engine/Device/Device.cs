@@ -54,12 +54,16 @@ public sealed class DesktopDevice : DeviceBase
     private readonly string _idPath;
     private string? _id;
 
-    public DesktopDevice(string appVersion, string? forcedLanguage = null, string? idPath = null, int? seed = null) : base(seed)
+    public DesktopDevice(string appVersion, string? forcedLanguage = null, string? idPath = null, int? seed = null,
+        Func<bool>? networkProbe = null, TimeProvider? time = null) : base(seed)
     {
         AppVersion = appVersion;
         ForcedLanguage = forcedLanguage ?? Environment.GetEnvironmentVariable(LanguageEnv);
         _idPath = idPath ?? Path.Combine(UserPaths.ConfigDir(), "device-id");
+        _network = new NetworkReading(networkProbe ?? System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable, time ?? TimeProvider.System);
     }
+
+    private readonly NetworkReading _network;
 
     public string? ForcedLanguage { get; }
     public override string AppVersion { get; }
@@ -98,12 +102,50 @@ public sealed class DesktopDevice : DeviceBase
         }
     }
 
-    public override bool IsNetworkReachable
+    public override bool IsNetworkReachable => _network.Value;
+
+    /// <summary>
+    /// Whether any network is up. Asking enumerates every interface (milliseconds, more on the first call),
+    /// so the first reading starts with the device, before the window, and later ones on a worker once the
+    /// last is <see cref="MaxAge"/> old; the caller gets the latest reading and waits only for the very first.
+    /// </summary>
+    private sealed class NetworkReading
     {
-        get
+        public static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(2);
+
+        private readonly Func<bool> _probe;
+        private readonly TimeProvider _time;
+        private readonly Task _first;
+        private volatile bool _value = true;
+        private long _readAt;
+        private int _reading;
+
+        public NetworkReading(Func<bool> probe, TimeProvider time)
         {
-            try { return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(); }
-            catch (Exception) { return true; }
+            _probe = probe;
+            _time = time;
+            _reading = 1;
+            _first = Task.Run(Read);
+        }
+
+        public bool Value
+        {
+            get
+            {
+                if (!_first.IsCompleted) _first.Wait();
+                if (_time.GetElapsedTime(Interlocked.Read(ref _readAt)) >= MaxAge && Interlocked.Exchange(ref _reading, 1) == 0)
+                    _ = Task.Run(Read);
+                return _value;
+            }
+        }
+
+        private void Read()
+        {
+            // A probe that fails says nothing against the network; the request itself will tell.
+            try { _value = _probe(); }
+            catch (Exception) { _value = true; }
+            Interlocked.Exchange(ref _readAt, _time.GetTimestamp());
+            Volatile.Write(ref _reading, 0);
         }
     }
 

@@ -21,6 +21,27 @@ public class ClientHttpTests : PlatformTest, IClassFixture<LiveMaster>
         return (body, calls, thread);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Requests_sent_together_return_from_the_worker_each_once_on_the_main_thread(bool serverUp)
+    {
+        var host = Start(serverUp ? _master.Address : Net.DeadAddress());
+        var replies = new List<(int request, string? body, int thread)>();
+        for (int i = 0; i < 3; i++)
+        {
+            int request = i;
+            ClientHttp.GetInstance().ReqServerInfo(s => replies.Add((request, s, Environment.CurrentManagedThreadId)));
+        }
+        // The send is set up on a worker, so nothing can answer within the call.
+        Assert.Empty(replies);
+        Assert.True(host.Until(() => replies.Count == 3));
+        host.Advance(1);
+        Assert.Equal(new[] { 0, 1, 2 }, replies.Select(r => r.request).Order());
+        Assert.All(replies, r => Assert.Equal(Environment.CurrentManagedThreadId, r.thread));
+        Assert.All(replies, r => Assert.Equal(serverUp, ClientHttp.Read<ClientHttp.ResServerInfo>(r.body) != null));
+    }
+
     [Fact]
     public void Server_info_comes_back_once_on_the_main_thread_under_the_loading_overlay()
     {
