@@ -13,6 +13,12 @@ public static class OnlineMatch
     /// <summary>A rematch starts the first turn with this much time, as a new game does.</summary>
     public const double FIRST_TURN_SECONDS = 45;
 
+    /// <summary>How often the turn clock looks at the deadline.</summary>
+    public const float TICK = 0.3f;
+
+    /// <summary>A turn change moves the deadline this much later, so the clock cannot run out during it.</summary>
+    public const double TURN_CHANGE_SECONDS = 20;
+
     private static ResMatchStart Match => BaseSceneLoad._resMatchStart;
 
     /// <summary>Whether a record's seat is one of this game's seats (records for other seats are dropped).</summary>
@@ -22,6 +28,15 @@ public static class OnlineMatch
     public static bool IsPresent(int indexOrder) => IsSeat(indexOrder) && Match.userDatas[indexOrder].indexUserId != -1;
 
     public static string Nickname(int indexOrder) => IsSeat(indexOrder) ? Match.userDatas[indexOrder].nickname ?? "" : "";
+
+    /// <summary>Starts a turn change and moves the deadline out of its way; false when one is already under way.</summary>
+    public static bool BeginTurnChange(ref bool flagNextTurn)
+    {
+        if (flagNextTurn) return false;
+        flagNextTurn = true;
+        Match.timeTurnEnd = Match.timeTurnEnd.AddSeconds(TURN_CHANGE_SECONDS);
+        return true;
+    }
 
     /// <summary>Sides still at the table: players in individual play, teams with someone left in team play.</summary>
     public static int CountSidesLeft()

@@ -17,12 +17,6 @@ public partial class ScenePlayMulti : BaseScenePlayDef, IRefusedMove
 {
     public const int COUNT_PAUSE = 3;
 
-    /// <summary>How often the turn clock looks at the deadline.</summary>
-    public const float TICK = 0.3f;
-
-    /// <summary>A turn change moves the deadline this much later, so the clock cannot run out during it.</summary>
-    public const double TURN_CHANGE_SECONDS = 20;
-
     public bool _flagIsTurnTime;
     public MessageChat _messageChat = null!;
     public GameObject _gMessageOption = null!;
@@ -174,9 +168,7 @@ public partial class ScenePlayMulti : BaseScenePlayDef, IRefusedMove
 
     public override void NextTurn()
     {
-        if (_flagNextTurn) return;
-        _flagNextTurn = true;
-        Match.timeTurnEnd = Match.timeTurnEnd.AddSeconds(TURN_CHANGE_SECONDS);
+        if (!OnlineMatch.BeginTurnChange(ref _flagNextTurn)) return;
         _gButtonAccusation.SetActive(false);
         _isAccusation = false;
         StartCoroutine(DelatFlagNextTurn());
@@ -225,7 +217,7 @@ public partial class ScenePlayMulti : BaseScenePlayDef, IRefusedMove
     {
         while (!_isPlayOver)
         {
-            yield return Common.GetWaitForSeconds(TICK);
+            yield return Common.GetWaitForSeconds(OnlineMatch.TICK);
             if (_isPlayOver) yield break;
             if (_flagNextTurn) continue;
             double left = OnlineClock.Left(Match.timeTurnEnd);

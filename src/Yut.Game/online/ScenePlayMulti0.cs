@@ -53,11 +53,6 @@ public partial class ScenePlayMulti0 : BaseScenePlay0, IRefusedMove
     /// <summary>The local user's move is with the server; a refusal gives the choice back.</summary>
     public bool _isMoveAsked;
 
-    public const float TIME_TICK = 0.3f;
-
-    /// <summary>How much later the deadline is moved while a turn changes, so the clock cannot run out meanwhile.</summary>
-    public const double TURN_CHANGE_SECONDS = 20;
-
     /// <summary>A new deadline applies this long after it arrives, and may end the turn only after the second wait.</summary>
     public const float TURN_END_APPLY = 2f, TURN_END_ARM = 10f;
 
@@ -97,9 +92,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0, IRefusedMove
 
     public override void NextTurn()
     {
-        if (_flagNextTurn) return;
-        _flagNextTurn = true;
-        Match.timeTurnEnd = Match.timeTurnEnd.AddSeconds(TURN_CHANGE_SECONDS);
+        if (!OnlineMatch.BeginTurnChange(ref _flagNextTurn)) return;
         StartCoroutine(DelatFlagNextTurn());
     }
 
@@ -330,7 +323,7 @@ public partial class ScenePlayMulti0 : BaseScenePlay0, IRefusedMove
     {
         while (!_isPlayOver)
         {
-            yield return Common.GetWaitForSeconds(TIME_TICK);
+            yield return Common.GetWaitForSeconds(OnlineMatch.TICK);
             if (_isPlayOver) yield break;
             TickPickWindow();
             if (_flagNextTurn) continue;
