@@ -17,19 +17,8 @@ THREADS="${THREADS:-4}"
 
 command -v wrk >/dev/null || { echo "wrk is missing: apt-get install -y wrk" >&2; exit 1; }
 
-dotnet build -c Release "$repo/src/Yut.Server/Yut.Server.csproj" -v quiet -nologo >/dev/null
-work="$(mktemp -d)"
-port="$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')"
-base="http://127.0.0.1:$port"
-
-( cd "$work" && exec dotnet "$repo/src/Yut.Server/bin/Release/net10.0/Yut.Server.dll" master --urls "$base" >"$work/server.log" 2>&1 ) &
-server=$!
-trap 'kill "$server" 2>/dev/null; wait "$server" 2>/dev/null; rm -rf "$work"' EXIT
-
-for _ in $(seq 100); do
-  curl -fs "$base/health" >/dev/null 2>&1 && break
-  sleep 0.1
-done
+. "$here/master.sh"
+start_master
 
 echo "== anchor: server_info.php, $THREADS threads, $CONNECTIONS connections, $ANCHOR_DURATION"
 wrk -t"$THREADS" -c"$CONNECTIONS" -d"$ANCHOR_DURATION" --latency -s "$here/server_info.lua" "$base"
