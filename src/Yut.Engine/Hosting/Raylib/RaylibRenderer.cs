@@ -26,6 +26,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private bool _shownFirst;
     private string? _fontPath;
     private byte[]? _fontData;
+    // The font file is read, and the first screen's glyphs rasterised, on workers while the main thread
+    // builds the screen and runs its first tick; the first measure or draw only uploads them.
+    private Task<byte[]?>? _fontRead;
+    private Task? _glyphsAhead;
+    private FontPreparation.Glyphs _ahead;
+    private int _aheadCount;
     private Font _font;
     private bool _customFont;
 
@@ -52,6 +58,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             return;
         }
         _fontPath = found.Value.path;
+        var path = _fontPath;
+        _fontRead = Task.Run(() => FontPreparation.Read(path));
         HasHangulFont = found.Value.hangul;
         if (!HasHangulFont) Log.Warn("No font with Korean letters was found; Korean text will not show.");
         _font = RL.GetFontDefault();
@@ -71,10 +79,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             }
     }
 
+    /// <summary>Rasterises the glyphs queued so far on a worker; the next font load takes them if no others came since.</summary>
+    internal void PrepareGlyphs()
+    {
+        if (_fontRead == null || !_glyphsMissing || _glyphsAhead != null) return;
+        var codepoints = _codepoints.ToArray();
+        var read = _fontRead;
+        _aheadCount = codepoints.Length;
+        // A plain task writing a field: a task over the glyph struct would be compiled at run time.
+        _glyphsAhead = Task.Run(() => _ahead = FontPreparation.Rasterise(read.Result, codepoints));
+    }
+
     private void ReloadFont()
     {
         if (_fontPath == null) return;
-        _fontData ??= FontPreparation.Read(_fontPath);
+        _fontData ??= _fontRead != null ? _fontRead.Result : FontPreparation.Read(_fontPath);
+        if (_glyphsAhead is { } ahead)
+        {
+            _glyphsAhead = null;
+            ahead.Wait();
+            UseFont(_ahead);
+            _ahead = default;
+            // Codepoints are only ever added, so the same count means the same set.
+            if (_aheadCount == _codepoints.Count || _fontPath == null) return;
+        }
         UseFont(FontPreparation.Rasterise(_fontData, _codepoints.ToArray()));
     }
 

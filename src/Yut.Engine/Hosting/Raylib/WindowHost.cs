@@ -114,6 +114,7 @@ public sealed class WindowHost
         SetIcon();
         _world.LoadScreenNow(app.FirstScreen);
         renderer.QueueGlyphs(_world);
+        renderer.PrepareGlyphs();
 
         bool minimised = false;
         bool first = true;
