@@ -1,7 +1,4 @@
 using System.Net;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Runtime.Loader;
 using Microsoft.Extensions.Time.Testing;
 using Yut.Server.Game;
 using Yut.Server.Hosting;
@@ -85,75 +82,14 @@ public sealed class PeerTable : IAsyncDisposable
     }
 }
 
-/// <summary>The test's handle on one <see cref="PeerClient"/> in its own load context: plain values across, by reflection.</summary>
-public sealed class Peer
+/// <summary>The test's handle on one <see cref="PeerClient"/> in its own load context.</summary>
+public sealed class Peer(int seed, string language, string nickname, int unit, string[] keys, int[] ports)
+    : LiveClientHandle(typeof(PeerClient), nickname, seed, language, nickname, unit, keys, ports)
 {
-    private readonly object _client;
-    private readonly Type _type;
-    public string Nickname { get; }
-
-    public Peer(int seed, string language, string nickname, int unit, string[] keys, int[] ports)
-    {
-        Nickname = nickname;
-        var context = new PeerContext(Path.GetDirectoryName(typeof(Peer).Assembly.Location)!, nickname);
-        var assembly = context.LoadFromAssemblyPath(typeof(Peer).Assembly.Location);
-        _type = assembly.GetType(typeof(PeerClient).FullName!)!;
-        _client = Activator.CreateInstance(_type, seed, language, nickname, unit, keys, ports)!;
-    }
-
-    private object? Call([CallerMemberName] string name = "", params object[] args)
-    {
-        try
-        {
-            return _type.GetMethod(name)!.Invoke(_client, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            throw e.InnerException;
-        }
-    }
-
-    public bool AutoPlay { set => _type.GetField("AutoPlay")!.SetValue(_client, value); }
-
     public void StartOnline(int seats, bool teams = false) => Call(nameof(StartOnline), seats, teams);
     public void Step(double seconds) => Call(nameof(Step), seconds);
-    public bool Click(string name) => (bool)Call(nameof(Click), name)!;
-    public bool ClickResult(string name) => (bool)Call(nameof(ClickResult), name)!;
     public void TypeRoomId(string text) => Call(nameof(TypeRoomId), text);
-    public void Pause() => Call();
-    public void Resume() => Call();
-    public void Quit() => Call();
-    public string Screen() => (string)Call()!;
-    public bool Shows(string name) => (bool)Call(nameof(Shows), name)!;
-    public string[] Texts() => (string[])Call()!;
-    public string Text(string key) => (string)Call(nameof(Text), key)!;
     public string RoomId() => (string)Call()!;
-    public (int win, int lose) Record() => ((int[])Call()!) is var r ? (r[0], r[1]) : default;
-    public bool ResultShown() => (bool)Call()!;
-    public bool IsOver() => (bool)Call()!;
-    public int Seat() => (int)Call()!;
     public int Current() => (int)Call()!;
-    public string Failures() => (string)Call()!;
-    public string Board() => (string)Call()!;
     public string SeatRecords() => (string)Call()!;
-
-    public bool Sees(string key) => Texts().Contains(Text(key));
-
-    /// <summary>Greeted by the server on the matchmaking screen, with the choices offered.</summary>
-    public bool Choosing() => Screen() == "LoadMulti" && Shows("LayerMatch") && !Shows("LayerMatching");
-
-    /// <summary>The game's own assemblies come fresh from the test's folder; everything else is shared with the test.</summary>
-    private sealed class PeerContext : AssemblyLoadContext
-    {
-        private readonly string _dir;
-
-        public PeerContext(string dir, string name) : base("peer " + name, isCollectible: false) { _dir = dir; }
-
-        protected override Assembly? Load(AssemblyName name)
-        {
-            if (name.Name is not ("Yut.Engine" or "Yut.Game" or "Yut.Protocol" or "Yut.Rules" or "Yut.Game.Tests")) return null;
-            var path = Path.Combine(_dir, name.Name + ".dll");
-            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
-        }
-    }
 }

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Runtime.Loader;
+using Yut.Game.Tests.Online;
 
 namespace Yut.Game.Tests.WholeSystem;
 
@@ -64,84 +62,21 @@ public sealed class SystemTable : IDisposable
     }
 }
 
-/// <summary>The test's handle on one <see cref="SystemClient"/> in its own load context: plain values across, by reflection.</summary>
-public sealed class SystemPeer
+/// <summary>The test's handle on one <see cref="SystemClient"/> in its own load context.</summary>
+public sealed class SystemPeer(int seed, string nickname, int unit, string storePath, string deviceId, string[] keys, int[] ports, int chatPort)
+    : LiveClientHandle(typeof(SystemClient), nickname, seed, nickname, unit, storePath, deviceId, keys, ports, chatPort)
 {
-    private readonly object _client;
-    private readonly Type _type;
-    private readonly object _gate = new();
-    public string Nickname { get; }
-
-    public SystemPeer(int seed, string nickname, int unit, string storePath, string deviceId, string[] keys, int[] ports, int chatPort)
-    {
-        Nickname = nickname;
-        var dir = Path.GetDirectoryName(typeof(SystemPeer).Assembly.Location)!;
-        var context = new ClientContext(dir, nickname);
-        var assembly = context.LoadFromAssemblyPath(typeof(SystemPeer).Assembly.Location);
-        _type = assembly.GetType(typeof(SystemClient).FullName!)!;
-        _client = Activator.CreateInstance(_type, seed, nickname, unit, storePath, deviceId, keys, ports, chatPort)!;
-    }
-
-    // One caller at a time: the stepping threads and the test thread both reach a client.
-    private object? Call([CallerMemberName] string name = "", params object[] args)
-    {
-        lock (_gate)
-        {
-            try
-            {
-                return _type.GetMethod(name)!.Invoke(_client, args);
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                throw e.InnerException;
-            }
-        }
-    }
-
-    public bool AutoPlay { set { lock (_gate) _type.GetField("AutoPlay")!.SetValue(_client, value); } }
-
     public void StartOnline(string key) => Call(nameof(StartOnline), key);
     public void StartSingleWithMatchmaking() => Call();
     public void StepTo(double time) => Call(nameof(StepTo), time);
-    public bool Click(string name) => (bool)Call(nameof(Click), name)!;
-    public bool ClickResult(string name) => (bool)Call(nameof(ClickResult), name)!;
-    public void Pause() => Call();
-    public void Resume() => Call();
-    public void Quit() => Call();
-    public string Screen() => (string)Call()!;
-    public bool Shows(string name) => (bool)Call(nameof(Shows), name)!;
-    public string[] Texts() => (string[])Call()!;
-    public string Text(string key) => (string)Call(nameof(Text), key)!;
-    public (int win, int lose) Record() => ((int[])Call()!) is var r ? (r[0], r[1]) : default;
     public (int win, int lose) StoredRecord() => ((int[])Call()!) is var r ? (r[0], r[1]) : default;
-    public bool ResultShown() => (bool)Call()!;
     public bool InMatch() => (bool)Call()!;
-    public bool IsOver() => (bool)Call()!;
-    public int Seat() => (int)Call()!;
     public int Seats() => (int)Call()!;
-    public string Failures() => (string)Call()!;
-    public string Board() => (string)Call()!;
     public bool Say(string line) => (bool)Call(nameof(Say), line)!;
     public string[] ChatLines() => (string[])Call()!;
     public bool ChatLive() => (bool)Call()!;
     public string ChatText() => (string)Call()!;
-
     public double Time() => (double)Call()!;
-
-    public bool Sees(string key) => Texts().Contains(Text(key));
-
-    public bool Choosing() => Screen() == "LoadMulti" && Shows("LayerMatch") && !Shows("LayerMatching");
-
-    /// <summary>The game's own assemblies come fresh from the test's folder; everything else is shared with the test.</summary>
-    private sealed class ClientContext(string dir, string name) : AssemblyLoadContext("client " + name, isCollectible: false)
-    {
-        protected override Assembly? Load(AssemblyName name)
-        {
-            if (name.Name is not ("Yut.Engine" or "Yut.Game" or "Yut.Protocol" or "Yut.Rules" or "Yut.Game.Tests")) return null;
-            var path = Path.Combine(dir, name.Name + ".dll");
-            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
-        }
-    }
 }
 
 /// <summary>The whole-system tests run alone: each starts server processes and dozens of clients.</summary>
