@@ -77,4 +77,12 @@ public sealed class ScreenFrame
         var t = Theme.Label(band.gameObject, "Title", text, 0, 0, 660, 110, Theme.FontHeading, Theme.Paper);
         return t;
     }
+
+    /// <summary>The home button at the left end of the title band, for screens that go straight back home.</summary>
+    public Button HomeButton(Action onClick)
+    {
+        var home = Theme.Button(Canvas, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, onClick);
+        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
+        return home;
+    }
 }

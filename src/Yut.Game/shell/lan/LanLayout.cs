@@ -15,8 +15,7 @@ public static class LanLayout
         var scene = (SceneLan)f.Scene;
         var c = f.Canvas;
         f.Title(text.lan);
-        var home = Theme.Button(c, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, scene.ClickSceneHome);
-        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
+        f.HomeButton(scene.ClickSceneHome);
 
         // Host: the button, the address friends type, and a line on what is going on.
         Theme.Panel(c, "CardHost", 0, 182, CARD_W, 490);

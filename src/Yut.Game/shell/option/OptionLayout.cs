@@ -21,8 +21,7 @@ public static class OptionLayout
         var option = (SceneOption)f.Scene;
         var c = f.Canvas;
         f.Title(t.option);
-        var home = Theme.Button(c, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, option.ClickSceneHome);
-        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
+        f.HomeButton(option.ClickSceneHome);
 
         // Nickname.
         Theme.Panel(c, "CardNickname", 0, 418, CARD_W, 104);

@@ -24,8 +24,7 @@ public static class RecordsLayout
         var scene = (SceneRecords)f.Scene;
         var c = f.Canvas;
         f.Title(text.records);
-        var home = Theme.Button(c, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, scene.ClickSceneHome);
-        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
+        f.HomeButton(scene.ClickSceneHome);
         scene._list = Ui.Node(c, "RecordList", 0, 0, 720, 1000);
         scene._prev = Theme.Button(c, "ButtonPrev", "‹", -200, -480, 120, 76, ButtonStyle.Secondary, scene.ClickPrev, Theme.FontHeading);
         scene._next = Theme.Button(c, "ButtonNext", "›", 200, -480, 120, 76, ButtonStyle.Secondary, scene.ClickNext, Theme.FontHeading);
