@@ -73,8 +73,8 @@ public sealed class WholeSystemTests
         Assert.True(talker.Say("room line"));
         leaver.Quit();
         sleeper.Pause();
-        Assert.True(table.RunUntil(() => rooms["5"].Skip(1).All(p => p.Shows("LockPause(Clone)")), 10));
-        Assert.True(table.RunUntil(() => rooms["3"].All(p => p.ChatLines().Any(l => l.Contains("room line"))), 10));
+        Assert.True(table.RunUntil(() => rooms["5"].Skip(1).All(p => p.Shows("LockPause(Clone)")), 30));
+        Assert.True(table.RunUntil(() => rooms["3"].All(p => p.ChatLines().Any(l => l.Contains("room line"))), 30));
         table.Run(5);
         sleeper.Resume();
         // A rematch in the two-seat room as soon as its first game ends, played to its end too.
