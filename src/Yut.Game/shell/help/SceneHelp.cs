@@ -26,9 +26,7 @@ public sealed class SceneHelp : BaseScene
         var f = ScreenFrame.Build(world, SCENE_HELP, g => g.AddComponent<SceneHelp>());
         var scene = (SceneHelp)f.Scene;
         f.Title(t.title);
-        var home = Theme.Button(f.Canvas, "ButtonHome", "", -290, 540, 96, 88, ButtonStyle.Primary, scene.ClickSceneHome);
-        Ui.Picture(home.gameObject, "Mark", Theme.HomeMark, 0, 0, 56, 56);
-        home.navigationOrder = 1;
+        f.HomeButton(scene.ClickSceneHome).navigationOrder = 1;
         scene._pages = HelpPages.Build(f.Canvas, -12);
     }
 }
