@@ -52,9 +52,13 @@ public sealed class WholeSystemTests
                 // Its first player never acts: another reports them while their turn runs out.
                 // A report that reaches the server as the turn runs out is refused; the next turn offers it again.
                 var reporter = rooms["4"][1];
-                for (int tries = 0; tries < 3 && !accused.Sees("accusation1"); tries++)
+                // The button shows by the reporter's clock; a few seconds more keep the click clear of the
+                // server's own 15-second mark when the two clocks differ on a loaded machine.
+                for (int tries = 0; tries < 5 && !accused.Sees("accusation1"); tries++)
                 {
-                    Assert.True(table.RunUntil(() => reporter.Shows("ButtonAccusation"), 120));
+                    Assert.True(table.RunUntil(() => reporter.Shows("ButtonAccusation"), 180));
+                    table.Run(3);
+                    if (!reporter.Shows("ButtonAccusation")) continue;
                     Assert.True(reporter.Click("ButtonAccusation"));
                     table.RunUntil(() => accused.Sees("accusation1"), 10);
                 }
