@@ -27,7 +27,7 @@ public sealed class LossyNetworkTests
 
         proxy.Connections.TryPeek(out var first);
         LossyProxy.Cut(first.client, first.server);
-        Assert.True(table.RunUntil(() => peers.Count(p => p.Sees("serverNotConnect")) == 1, 3));
+        Assert.True(table.RunUntil(() => peers.Count(p => p.Sees("serverNotConnect")) == 1, 12));
         var cut = peers.Single(p => p.Sees("serverNotConnect"));
         cut.AutoPlay = false;
         Assert.True(cut.Click("Button0"));

@@ -29,11 +29,14 @@ public sealed class ServerKillTests
         var peers = Seated(table, "3", 3);
         foreach (var p in peers) p.AutoPlay = true;
         table.Run(30);
-        var board = peers[0].Board();
-        Assert.All(peers, p => Assert.Equal(board, p.Board()));
+        // A piece may be mid-walk on one screen and not yet on another: wait for a still moment.
+        Assert.True(table.RunUntil(() => peers.Select(p => p.Board()).Distinct().Count() == 1, 30),
+            string.Join("\n", peers.Select(p => p.Board())));
 
         game.Kill();
-        Assert.True(table.RunUntil(() => peers.All(p => p.Sees("serverNotConnect")), 1.5),
+        // Seen from the closed socket, long before the 30 real seconds a silent server would take;
+        // 12 game seconds is 3 real ones, room for a loaded machine.
+        Assert.True(table.RunUntil(() => peers.All(p => p.Sees("serverNotConnect")), 12),
             string.Join("\n", peers.Select(p => string.Join(",", p.Texts()))));
         foreach (var p in peers) p.AutoPlay = false;
         foreach (var p in peers) Assert.True(p.Click("Button0"));
