@@ -105,6 +105,13 @@ public sealed class World
         else _pendingAwake.Add(c);
     }
 
+    /// <summary>Finds out ahead of time, on any thread, which of these component types have a frame update.</summary>
+    public static void PrepareComponentTypes(System.Reflection.Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+            if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.ContainsGenericParameters) OverridesUpdate(t);
+    }
+
     private static bool OverridesUpdate(Type type) => _overridesUpdate.GetOrAdd(type, static t =>
     {
         for (var k = t; k != null && k != typeof(Component); k = k.BaseType)

@@ -20,8 +20,10 @@ public sealed class HttpForms : IHttpForms
     public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action<string?> done)
     {
         var world = World.Current;
-        // Starting .NET's HTTP stack costs tens of milliseconds, so even the first request's set-up runs on a worker.
-        _ = Task.Run(() => Send(url, fields)).ContinueWith(t => world.Post(() => done(t.IsCompletedSuccessfully ? t.Result : null)), TaskScheduler.Default);
+        // Starting .NET's HTTP stack costs tens of milliseconds, so even the first request's set-up runs on a
+        // worker, and the home screen's first request waits for its first frame.
+        FirstFrame.After(() => Task.Run(() => Send(url, fields))
+            .ContinueWith(t => world.Post(() => done(t.IsCompletedSuccessfully ? t.Result : null)), TaskScheduler.Default));
     }
 
     private static async Task<string?> Send(string url, IReadOnlyList<KeyValuePair<string, string>> fields)

@@ -34,6 +34,17 @@ public static class DataTable
     {
         _dataText = null;
         _placeholders = null;
+        _prepared = null;
+    }
+
+    // A table read ahead of the first screen, taken by the first SetDataText if it is the one that screen loads.
+    private static (string name, string source, DataText table)? _prepared;
+
+    /// <summary>Reads, on any thread, the table a system of this language will load.</summary>
+    public static void Prepare(string? language)
+    {
+        var (name, file) = IsKorean(language) ? (RESOURCE_KR, "DataTextKr.json") : (RESOURCE_EN, "DataText.json");
+        if (ShellResources.ReadEmbedded(file) is { } source) _prepared = (name, source, DataText.FromJson(source, name));
     }
 
     /// <summary>The nickname shown for "none chosen" in every language, so a profile that carries one counts as without a nickname.</summary>
@@ -58,7 +69,11 @@ public static class DataTable
         if (_dataText != null) return;
         var name = IsKorean(Device.SystemLanguage) ? RESOURCE_KR : RESOURCE_EN;
         var asset = World.Current.Resources.Load<TextAsset>(name);
-        _dataText = asset == null ? new DataText() : DataText.FromJson(asset.text, name);
+        var prepared = _prepared;
+        _prepared = null;
+        _dataText = asset == null ? new DataText()
+            : prepared is { } p && p.name == name && p.source == asset.text ? p.table
+            : DataText.FromJson(asset.text, name);
     }
 
     /// <summary>The loaded table, loading it first if no screen has yet.</summary>

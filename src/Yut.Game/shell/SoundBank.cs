@@ -37,14 +37,14 @@ public static class SoundBank
         Made.GetOrAdd(name, _ => new Lazy<float[]>(() => Synth.Normalise(synthesise(), 0.85f))).Value;
 
     // The 18-second music loop takes a sixth of a second to make: on the main thread that was a frozen frame
-    // when the music started.
+    // when the music started. The worker waits for the first frame, whose core it would otherwise share.
     private static void PrepareInBackground()
     {
         if (Interlocked.Exchange(ref _preparing, 1) == 1) return;
-        new Thread(() =>
+        FirstFrame.After(() => new Thread(() =>
         {
             foreach (var (name, synthesise) in Scores) Samples(name, synthesise);
         })
-        { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal }.Start();
+        { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal }.Start());
     }
 }

@@ -57,6 +57,17 @@ public class TextTableTests
         Assert.Equal(start, t.start);
     }
 
+    [Theory]
+    [InlineData("en", "en", "Geol")]
+    [InlineData("ko", "ko", "걸")]
+    [InlineData("ko", "en", "Geol")]
+    [InlineData("en", "ko-KR", "걸")]
+    public void A_table_read_ahead_of_the_window_serves_only_its_own_language(string readFor, string language, string geol)
+    {
+        GameHost.Start(language: language, platform: () => DataTable.Prepare(readFor));
+        Assert.Equal(geol, DataTable.GetDataText().yuts[3]);
+    }
+
     [Fact]
     public void The_Korean_throw_names_are_the_ones_players_use()
     {

@@ -75,6 +75,22 @@ public sealed class WindowHost
             Console.Error.WriteLine(problem);
             return ExitNoWindow;
         }
+        // Opening the window keeps the main thread busy for most of a bare window's start; the game's own
+        // preparation runs beside it on the cores that are idle meanwhile.
+        var prepared = Task.Run(() => app.Prepare(_world));
+        FirstFrame.Hold();
+        try
+        {
+            return RunWindow(app, clock, prepared);
+        }
+        finally
+        {
+            FirstFrame.Release();
+        }
+    }
+
+    private int RunWindow(IGameApp app, Stopwatch clock, Task prepared)
+    {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var remembered = _options.PlacementPath != null ? WindowPlacement.Load(_options.PlacementPath) : null;
         int width = _options.Width, height = _options.Height;
@@ -103,8 +119,14 @@ public sealed class WindowHost
         var renderer = new RaylibRenderer(loadGlyphsNow: false);
         HasHangulFont = renderer.HasHangulFont;
         FontPath = renderer.FontPath;
-        _world.TextMeasurer = renderer;
         var audio = RaylibAudioBackend.TryOpen();
+        try { prepared.Wait(); }
+        catch (AggregateException e)
+        {
+            // Only a head start: whatever failed here is made again, or reported, where the game first needs it.
+            Log.Warn($"Preparing the game beside the window failed: {e.InnerException?.Message}");
+        }
+        _world.TextMeasurer = renderer;
         if (audio != null) _world.Audio = audio;
         else Log.Info("No audio device: sounds play silently.");
 
@@ -117,7 +139,7 @@ public sealed class WindowHost
         renderer.PrepareGlyphs();
 
         bool minimised = false;
-        bool first = true;
+        bool first = true, shown = false;
         double elapsed = 0;
         int exitCode = 0;
         while (true)
@@ -163,6 +185,11 @@ public sealed class WindowHost
             bool shoot = _options.ScreenshotPath != null && elapsed >= _options.ScreenshotAfter;
             if (shoot) exitCode = Capture(_options.ScreenshotPath!) ? 0 : 3;
             renderer.Present();
+            if (!shown)
+            {
+                shown = true;
+                FirstFrame.Release();
+            }
             if (!_options.Uncapped) pacer.Wait(_world.Time.targetFrameRate);
             if (shoot || _world.QuitRequested) break;
             if (_options.ExitAfter > 0 && elapsed >= _options.ExitAfter) break;
