@@ -2,7 +2,7 @@ using Yut.Engine;
 
 namespace Yut.Engine.Tests;
 
-/// <summary>A sprite made with a painting function paints on first use, once, whoever asks first.</summary>
+/// <summary>A sprite made with a painting function paints on first use, once, whoever asks first, and again only after it let its pixels go.</summary>
 public class DeferredSpriteTests
 {
     [Fact]
@@ -33,6 +33,30 @@ public class DeferredSpriteTests
 
         Assert.Equal(1, painted);
         Assert.All(seen, p => Assert.Same(seen[0], p));
+    }
+
+    [Fact]
+    public void Released_pixels_are_painted_again_the_same_when_next_read()
+    {
+        int painted = 0;
+        var sprite = new Sprite("again", 1, 1, () => { painted++; return new byte[] { 9, 8, 7, 6 }; });
+        var first = sprite.pixels;
+
+        Assert.True(sprite.ReleasePixels());
+        Assert.Equal(1, painted);
+        Assert.Equal(first, sprite.pixels);
+        Assert.NotSame(first, sprite.pixels);
+        Assert.Equal(2, painted);
+    }
+
+    [Fact]
+    public void A_sprite_given_its_pixels_keeps_them()
+    {
+        var given = new byte[] { 1, 2, 3, 4 };
+        var sprite = new Sprite("given", 1, 1, given);
+
+        Assert.False(sprite.ReleasePixels());
+        Assert.Same(given, sprite.pixels);
     }
 
     [Fact]

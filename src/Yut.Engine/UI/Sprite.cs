@@ -9,12 +9,13 @@ public sealed class Sprite
     public string name;
     public int width { get; }
     public int height { get; }
-    /// <summary>The pixels; a sprite made with a painting function paints them on first use.</summary>
+    /// <summary>The pixels; a sprite made with a painting function paints them on first use (and again after <see cref="ReleasePixels"/>).</summary>
     public byte[] pixels
     {
         get
         {
-            if (_pixels != null) return _pixels;
+            var px = _pixels;
+            if (px != null) return px;
             lock (this)
             {
                 if (_pixels == null)
@@ -22,7 +23,6 @@ public sealed class Sprite
                     var made = _paint!();
                     if (made.Length != width * height * 4) throw new InvalidOperationException($"The painting of {name} does not match its size.");
                     _pixels = made;
-                    _paint = null;
                 }
                 return _pixels;
             }
@@ -30,7 +30,19 @@ public sealed class Sprite
     }
 
     private byte[]? _pixels;
-    private Func<byte[]>? _paint;
+    private readonly Func<byte[]>? _paint;
+
+    /// <summary>
+    /// Lets go of the pixels of a sprite made with a painting function, which paints the same pixels again if
+    /// they are read later: the renderer does this once they are uploaded, so a picture is not held twice.
+    /// False (and nothing changes) for a sprite given its pixels, which may have been written to.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_paint == null) return false;
+        lock (this) _pixels = null;
+        return true;
+    }
     public (int left, int bottom, int right, int top) border;
 
     /// <summary>Raised when the pixels change so the backend uploads them again.</summary>

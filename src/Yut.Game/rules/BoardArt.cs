@@ -16,9 +16,10 @@ public static class BoardArt
     // The picture is the same in every run; a reset keeps it rather than drawing it again.
     private static void ResetStatics() { }
 
-    public static Sprite Board() => _board ??= Draw();
+    // Painted when first drawn, and let go of by the renderer once it is uploaded.
+    public static Sprite Board() => _board ??= new Sprite("board", SIZE, SIZE, Draw);
 
-    private static Sprite Draw()
+    private static byte[] Draw()
     {
         var p = new Painter(SIZE, SIZE);
         float c = SIZE / 2f;
@@ -95,6 +96,6 @@ public static class BoardArt
         float ax = home.X - 52, ay0 = home.Y - 20, ay1 = home.Y - 92;
         p.Line(ax, ay0, ax, ay1, 6, red);
         p.Polygon(new[] { (ax - 13, ay1 + 8), (ax, ay1 - 12), (ax + 13, ay1 + 8) }, red);
-        return p.ToSprite("board");
+        return p.ToSprite("board").pixels;
     }
 }

@@ -25,7 +25,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private RenderTexture2D _target;
     private bool _shownFirst;
     private string? _fontPath;
-    private byte[]? _fontData;
     // The font file is read, and the first screen's glyphs rasterised, on workers while the main thread
     // builds the screen and runs its first tick; the first measure or draw only uploads them.
     private Task<byte[]?>? _fontRead;
@@ -93,7 +92,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private void ReloadFont()
     {
         if (_fontPath == null) return;
-        _fontData ??= _fontRead != null ? _fontRead.Result : FontPreparation.Read(_fontPath);
+        var read = _fontRead;
+        _fontRead = null;
         if (_glyphsAhead is { } ahead)
         {
             _glyphsAhead = null;
@@ -103,7 +103,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             // Codepoints are only ever added, so the same count means the same set.
             if (_aheadCount == _codepoints.Count || _fontPath == null) return;
         }
-        UseFont(FontPreparation.Rasterise(_fontData, _codepoints.ToArray()));
+        // The file (megabytes) is not kept: it is read again for the rare later load that new characters bring.
+        UseFont(FontPreparation.Rasterise(read?.Result ?? FontPreparation.Read(_fontPath), _codepoints.ToArray()));
     }
 
     private void UseFont(FontPreparation.Glyphs glyphs)
@@ -406,6 +407,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         bool mipmaps = minified || (t?.Mipmaps ?? false);
         var tex = Upload(s, mipmaps);
         _textures[s] = new SpriteTexture(tex, s.version, mipmaps);
+        // The texture holds the picture now; one that can be painted again need not be kept in memory too.
+        s.ReleasePixels();
         return tex;
     }
 

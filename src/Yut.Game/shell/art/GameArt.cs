@@ -38,7 +38,7 @@ public static class GameArt
     public static void PrepareInBackground()
     {
         if (Interlocked.Exchange(ref _preparing, 1) == 1) return;
-        new Thread(() => SticksLanded(5, 0)) { IsBackground = true, Name = "Art preparation", Priority = ThreadPriority.BelowNormal }.Start();
+        new Thread(() => _ = SticksLanded(5, 0).pixels) { IsBackground = true, Name = "Art preparation", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;

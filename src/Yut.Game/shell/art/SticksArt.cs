@@ -160,7 +160,12 @@ internal static class SticksArt
         return frames;
     }
 
-    private static Sprite Frame(string name, StickPose[] poses, int? restingOutcome)
+    // Painted when first read: a table holds every outcome's landing and shows a few of them, and the
+    // renderer lets go of the pixels once they are uploaded.
+    private static Sprite Frame(string name, StickPose[] poses, int? restingOutcome) =>
+        new(name, W, H, () => Paint(name, poses, restingOutcome));
+
+    private static byte[] Paint(string name, StickPose[] poses, int? restingOutcome)
     {
         var bytes = (byte[])Mat.pixels.Clone();
         if (restingOutcome is 4 or 5) ArtKit.Over(bytes, GlowLayer.pixels);
@@ -188,7 +193,7 @@ internal static class SticksArt
             else Sparkles(p, restingOutcome.Value);
             ArtKit.Over(bytes, p.ToSprite(name).pixels);
         }
-        return new Sprite(name, W, H, bytes);
+        return bytes;
     }
 
     private static Sprite? _flat, _marked, _round, _edge, _shadow, _glow;
