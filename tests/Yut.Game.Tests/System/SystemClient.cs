@@ -52,6 +52,9 @@ public sealed class SystemClient(int seed, string nickname, int unit, string sto
 
     public double Time() => _host.Time;
 
+    /// <summary>Seconds left of the turn running in this client's match, by its estimate of the server's clock.</summary>
+    public double TurnLeft() { Enter(); return OnlineClock.Left(BaseSceneLoad._resMatchStart.timeTurnEnd); }
+
     public bool Shows(string name) { Enter(); return _host.World.Find(name)?.activeInHierarchy ?? false; }
 
     /// <summary>The online record as the store file on disk holds it, read afresh.</summary>

@@ -77,6 +77,7 @@ public sealed class SystemPeer(int seed, string nickname, int unit, string store
     public bool ChatLive() => (bool)Call()!;
     public string ChatText() => (string)Call()!;
     public double Time() => (double)Call()!;
+    public double TurnLeft() => (double)Call()!;
 }
 
 /// <summary>The whole-system tests run alone: each starts server processes and dozens of clients.</summary>

@@ -76,8 +76,11 @@ public sealed class WholeSystemTests
         table.Run(20);
         Assert.True(talker.Say("room line"));
         leaver.Quit();
+        // A client that goes away late in a turn leaves the game instead of pausing, so the sleeper goes
+        // early in one, with time to spare on a loaded machine whose clients lag the server's clock.
+        Assert.True(table.RunUntil(() => sleeper.TurnLeft() >= BaseScenePlay.ALERT_LITMIT_TIME + 5, 300), sleeper.TurnLeft().ToString());
         sleeper.Pause();
-        Assert.True(table.RunUntil(() => rooms["5"].Skip(1).All(p => p.Shows("LockPause(Clone)")), 30));
+        Assert.True(table.RunUntil(() => rooms["5"].Skip(1).All(p => p.Shows("LockPause(Clone)")), 30), sleeper.Screen());
         Assert.True(table.RunUntil(() => rooms["3"].All(p => p.ChatLines().Any(l => l.Contains("room line"))), 30));
         table.Run(5);
         sleeper.Resume();
