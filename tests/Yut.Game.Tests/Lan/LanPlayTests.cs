@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Reflection;
 using System.Runtime.Loader;
 using System.Text.Json;
@@ -26,12 +24,7 @@ public sealed class LanPlayTests : IDisposable
         catch (IOException) { }
     }
 
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
+    private static int FreePort() => WholeSystem.ServerProcess.FreePort();
 
     // Free loopback ports for every server, so the test never meets a server someone else runs.
     private string ServerDir()

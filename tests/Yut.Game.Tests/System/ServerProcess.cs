@@ -113,12 +113,37 @@ public sealed class ServerProcess : IDisposable
         _process.Dispose();
     }
 
+    private static readonly HashSet<int> HandedOut = new();
+
+    /// <summary>
+    /// A free loopback port below the range the system hands out to outgoing connections and port-0 listeners:
+    /// the server binds it seconds later, and a port from that range may by then be some other socket's.
+    /// </summary>
     public static int FreePort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        int low = 32768;
+        try { low = int.Parse(File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)[0]); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        while (true)
+        {
+            int port = low > 12000 ? Random.Shared.Next(10000, low) : 0;
+            var l = new TcpListener(IPAddress.Loopback, port);
+            try
+            {
+                l.Start();
+                port = ((IPEndPoint)l.LocalEndpoint).Port;
+            }
+            catch (SocketException)
+            {
+                continue;
+            }
+            finally
+            {
+                l.Stop();
+            }
+
+            lock (HandedOut)
+                if (HandedOut.Add(port)) return port;
+        }
     }
 }
