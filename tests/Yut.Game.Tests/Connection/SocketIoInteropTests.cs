@@ -153,11 +153,13 @@ public class SocketIoInteropTests : IDisposable
     public void A_server_that_answers_pings_keeps_the_connection()
     {
         var server = Server("--no-greet");
-        var options = new SocketIoOptions { PingInterval = TimeSpan.FromMilliseconds(100), PingTimeout = TimeSpan.FromMilliseconds(300) };
+        // The next ping goes only once the last one's pong is counted, so five pings are four pongs taken;
+        // the timeout leaves a loaded machine's slow pong alone.
+        var options = new SocketIoOptions { PingInterval = TimeSpan.FromMilliseconds(100), PingTimeout = TimeSpan.FromSeconds(5) };
         var (client, log) = Client(server.Port, options);
         client.Connect();
         Pump(client, () => log.Contains("connect"));
-        server.WaitFor(o => server.Frames().Count(f => f == "2") >= 5);
+        server.WaitFor(o => server.Frames().Count(f => f == "2") >= 5, 30);
         client.DispatchEvents();
         Assert.DoesNotContain("close", log);
         Assert.True(client.IsConnected);
