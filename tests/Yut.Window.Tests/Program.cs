@@ -12,6 +12,7 @@ public static class Program
     {
         if (args.Length == 1 && args[0] == "input") return InputProgram.Run();
         if (args.Length == 3 && args[0] == "damage" && int.TryParse(args[1], out var steps)) return DamageProgram.Run(steps, args[2]);
+        if (args.Length == 3 && args[0] == "unused") return UnusedTextureProgram.Run(args[1] == "hide", args[2]);
         if (args.Length != 2 || args[0] != "render")
         {
             Console.Error.WriteLine("usage: Yut.Window.Tests render OUT.png");

@@ -7,7 +7,8 @@ using RColor = Raylib_cs.Color;
 namespace Yut.Engine;
 
 /// <summary>
-/// Draws through Raylib: sprites as textures uploaded on first use, text with a font that grows its glyph set
+/// Draws through Raylib: sprites as textures uploaded on first use (those that can paint themselves again are
+/// let go of once out of the picture for a few seconds), text with a font that grows its glyph set
 /// as new characters appear. A frame is recorded first, and only the areas where it differs from the last one
 /// are painted again, into an off-screen picture that keeps the rest; every frame then shows that picture, so
 /// an idle screen costs one copy and a small animation the copy and its own patch.
@@ -198,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     public void End()
     {
         bool changed = _list.Finish();
+        if (++_frame % SweepFrames == 0) UnloadUnused();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (w <= 0 || h <= 0) return;
         if (!_shownFirst)
@@ -252,6 +254,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private uint[]? _probe;
     private bool _direct, _targetStale;
     private long _directFrames;
+
+    /// <summary>Frames ended so far: when each texture was last used.</summary>
+    private long _frame;
+    private const int SweepFrames = 60;
+    /// <summary>
+    /// A texture of a sprite that can paint itself again is let go after this many frames (five seconds at
+    /// 60 fps) not in the picture: a table holds every outcome's sticks and shows each for a second.
+    /// </summary>
+    private const int UnusedFrames = 300;
+    private readonly List<Sprite> _unused = new();
+
+    private void UnloadUnused()
+    {
+        // In this frame's list counts as in use, painted this frame or not.
+        foreach (ref readonly var c in _list.Commands)
+            if (c.Op == DrawOp.Sprite && _textures.TryGetValue((Sprite)c.Ref!, out var seen)) seen.LastUsed = _frame;
+        foreach (var pair in _textures)
+            if (pair.Value.Repaintable && _frame - pair.Value.LastUsed > UnusedFrames) _unused.Add(pair.Key);
+        foreach (var s in _unused)
+        {
+            RL.UnloadTexture(_textures[s].Tex);
+            _textures.Remove(s);
+        }
+        _unused.Clear();
+    }
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
@@ -402,13 +429,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private Texture2D Texture(Sprite s, bool minified)
     {
         _textures.TryGetValue(s, out var t);
-        if (t != null && t.Version == s.version && (t.Mipmaps || !minified)) return t.Tex;
+        if (t != null && t.Version == s.version && (t.Mipmaps || !minified))
+        {
+            t.LastUsed = _frame;
+            return t.Tex;
+        }
         if (t != null) RL.UnloadTexture(t.Tex);
         bool mipmaps = minified || (t?.Mipmaps ?? false);
         var tex = Upload(s, mipmaps);
-        _textures[s] = new SpriteTexture(tex, s.version, mipmaps);
         // The texture holds the picture now; one that can be painted again need not be kept in memory too.
-        s.ReleasePixels();
+        bool repaintable = s.ReleasePixels();
+        _textures[s] = new SpriteTexture(tex, s.version, mipmaps, repaintable) { LastUsed = _frame };
         return tex;
     }
 
@@ -481,11 +512,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         _customFont = false;
     }
 
-    private sealed class SpriteTexture(Texture2D tex, int version, bool mipmaps)
+    private sealed class SpriteTexture(Texture2D tex, int version, bool mipmaps, bool repaintable)
     {
         public readonly Texture2D Tex = tex;
         public readonly int Version = version;
         public readonly bool Mipmaps = mipmaps;
+        public readonly bool Repaintable = repaintable;
+        public long LastUsed;
     }
 
     private sealed class Mask(Texture2D tex, int border, int size)
