@@ -429,9 +429,10 @@ internal sealed partial class Room
             return;
         }
 
-        ToPresent(Frames.Of(GameEvents.resYut, new ResYut { indexOrder = seat.Index, yut = (int)yut }));
+        // Paced from the moment the throw is taken: the members may act on the news before the sending ends.
         _lastThrow = Now;
         seat.NextAction = Now + _t.PaceAfterYut;
+        ToPresent(Frames.Of(GameEvents.resYut, new ResYut { indexOrder = seat.Index, yut = (int)yut }));
         Acted(seat);
         AfterRules();
     }
@@ -486,6 +487,8 @@ internal sealed partial class Room
         var mine = Math.Max(-1, thrower.Sign);
         var theirs = other is null ? -1 : Math.Max(-1, other.Sign);
         var yut = Signs.GetYut(mine, theirs);
+        _lastThrow = Now;
+        thrower.NextAction = Now + _t.PaceAfterSigns;
         foreach (var s in _seats)
         {
             s.LateSign = s.Sign == Seat.NoSign;
@@ -495,8 +498,6 @@ internal sealed partial class Room
         }
 
         _game.Throw(thrower.Index, yut);
-        _lastThrow = Now;
-        thrower.NextAction = Now + _t.PaceAfterSigns;
         AfterRules();
     }
 
@@ -519,16 +520,16 @@ internal sealed partial class Room
             return;
         }
 
+        _lastMove = Now;
+        var path = new List<int>(6);
+        BoardGraph.Walk(result.From, result.Yut, path);
+        seat.NextAction = Now + _t.PacePerStation * path.Count + (result.IsExit ? _t.PaceLeavingBoard : TimeSpan.Zero);
         ToPresent(Frames.Of(GameEvents.resUnitMove, new ResUnitMove
         {
             indexOrder = request.indexOrder,
             indexUnitObject = request.indexUnitObject,
             yut = request.yut,
         }));
-        _lastMove = Now;
-        var path = new List<int>(6);
-        BoardGraph.Walk(result.From, result.Yut, path);
-        seat.NextAction = Now + _t.PacePerStation * path.Count + (result.IsExit ? _t.PaceLeavingBoard : TimeSpan.Zero);
         Acted(seat);
         AfterRules();
     }
