@@ -8,6 +8,10 @@ namespace Yut.Engine;
 /// <see cref="OnEnable"/>/<see cref="OnDisable"/>, <see cref="Start"/> before the first frame,
 /// <see cref="Update"/> every frame, <see cref="OnDestroy"/>, and the app events.
 /// </summary>
+// The world asks each component type by reflection whether it has a frame update; this keeps those
+// methods in a build compiled ahead of time.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -105,14 +105,13 @@ public sealed class World
         else _pendingAwake.Add(c);
     }
 
-    /// <summary>Finds out ahead of time, on any thread, which of these component types have a frame update.</summary>
-    public static void PrepareComponentTypes(System.Reflection.Assembly assembly)
-    {
-        foreach (var t in assembly.GetTypes())
-            if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.ContainsGenericParameters) OverridesUpdate(t);
-    }
+    private static bool OverridesUpdate(Type type) => _overridesUpdate.GetOrAdd(type, FindsUpdate);
 
-    private static bool OverridesUpdate(Type type) => _overridesUpdate.GetOrAdd(type, static t =>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070",
+        Justification = "Component is marked to keep the methods of every type derived from it, and those types' bases are components too.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "Component is marked to keep the methods of every type derived from it, and those types' bases are components too.")]
+    private static bool FindsUpdate(Type t)
     {
         for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
         {
@@ -121,7 +120,7 @@ public sealed class World
             if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
         }
         return false;
-    });
+    }
 
     private void FlushAwake()
     {

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Yut.Game;
 
@@ -23,14 +25,6 @@ public sealed partial class ClientHttp
         public ResDataRestore() { colorChat = Common.COLOR_CHAT_DEFAULT; }
     }
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        AllowTrailingCommas = false,
-        MaxDepth = 16,
-    };
-
     /// <summary>The longest reply the reader looks at; the master server's replies are far shorter.</summary>
     public const int MAX_BODY_CHARS = 64 * 1024;
 
@@ -39,14 +33,16 @@ public sealed partial class ClientHttp
     /// their defaults. Null when there is no body or it is not one JSON object of that record's shape,
     /// so a caller never acts on a half-read record.
     /// </summary>
-    public static T? Read<T>(string? body) where T : class, new()
+    public static T? Read<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(string? body) where T : class, new()
     {
+        var info = MasterJson.Replies.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+            ?? throw new InvalidOperationException($"{typeof(T).Name} is not a master reply record.");
         if (string.IsNullOrWhiteSpace(body) || body.Length > MAX_BODY_CHARS) return null;
         try
         {
             using var doc = JsonDocument.Parse(body);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-            var record = doc.RootElement.Deserialize<T>(ReadOptions);
+            var record = doc.RootElement.Deserialize(info);
             if (record == null) return null;
             FillNulls(record);
             return record;
@@ -58,9 +54,9 @@ public sealed partial class ClientHttp
     }
 
     // A member sent as JSON null would leave a null where callers expect text or a table.
-    private static void FillNulls(object record)
+    private static void FillNulls<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(T record)
     {
-        foreach (var f in record.GetType().GetFields())
+        foreach (var f in typeof(T).GetFields())
         {
             if (f.GetValue(record) != null) continue;
             if (f.FieldType == typeof(string)) f.SetValue(record, "");

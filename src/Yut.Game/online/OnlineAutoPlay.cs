@@ -41,7 +41,6 @@ public sealed class OnlineAutoPlayer : Component
 
     private LocalSeatDriver? _driver;
     private float _idle;
-    private bool _asked;
     private bool _done;
 
     protected override void Awake() => _driver = new LocalSeatDriver(ClickAt);
@@ -58,9 +57,8 @@ public sealed class OnlineAutoPlayer : Component
         var scene = BaseScene.GetCurrentScene();
         if (scene is SceneLoadMulti load)
         {
-            if (_asked || !load._layerMatch.activeInHierarchy) return;
-            _asked = true;
-            ClickAt(load._layerMatch.Find("ButtonMatchRandom")!);
+            // Asked again until the search shows, so one click that did not take does not stall the run.
+            if (load._layerMatch.activeInHierarchy) ClickAt(load._layerMatch.Find("ButtonMatchRandom")!);
             return;
         }
         if (scene is not ScenePlayMulti play || _done) return;

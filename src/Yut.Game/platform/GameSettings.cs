@@ -31,7 +31,7 @@ public sealed class GameSettings
         {
             var path = Path.Combine(UserPaths.ConfigDir(), "settings.json");
             if (File.Exists(path))
-                s = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? s;
+                s = JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.Settings.GameSettings) ?? s;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

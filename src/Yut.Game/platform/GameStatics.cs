@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Yut.Game;
@@ -11,6 +12,8 @@ public static class GameStatics
 {
     private static MethodInfo[]? _resets;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The desktop build keeps this whole assembly (TrimmerRootAssembly).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The desktop build keeps this whole assembly (TrimmerRootAssembly).")]
     public static void ResetAll()
     {
         _resets ??= typeof(GameStatics).Assembly.GetTypes()

@@ -9,16 +9,11 @@ public sealed class YutGame : IGameApp
 
     public string FirstScreen => BaseScene.SCENE_HOME;
 
-    /// <summary>
-    /// Run beside the opening window: the sounds and the first pictures start on their own threads, and
-    /// the text table, the settings and the screens' component types are read here, so the home screen
-    /// finds them made.
-    /// </summary>
+    /// <summary>Run beside the opening window: the text table and the settings, which the home screen reads first.</summary>
     public void Prepare(World world)
     {
         DataTable.Prepare(world.Device.SystemLanguage);
         _ = Platform.Settings;
-        World.PrepareComponentTypes(typeof(YutGame).Assembly);
     }
 
     public void Configure(World world)

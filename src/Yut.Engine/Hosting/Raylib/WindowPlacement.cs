@@ -17,7 +17,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize(File.ReadAllText(path), EngineJson.Default.WindowPlacement);
             if (p == null || p.Width is < MinSize or > MaxSize || p.Height is < MinSize or > MaxSize) return null;
             if (Math.Abs((long)p.X) > 100_000 || Math.Abs((long)p.Y) > 100_000) return null;
             return p;
@@ -28,7 +28,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
-    public void Save(string path) => AtomicFile.Write(path, JsonSerializer.Serialize(this));
+    public void Save(string path) => AtomicFile.Write(path, JsonSerializer.Serialize(this, EngineJson.Default.WindowPlacement));
 
     /// <summary>
     /// Whether enough of the window's top edge (where its title bar is) lies on one of the monitors for the

@@ -61,9 +61,7 @@ public sealed class GameRecord
     [JsonIgnore]
     public string FileName { get; set; } = "";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, GameJson.Records.GameRecord);
 
     /// <summary>A record read back, or null for anything that is not a whole, valid record of this version.</summary>
     public static GameRecord? Parse(string text)
@@ -71,7 +69,7 @@ public sealed class GameRecord
         GameRecord? r;
         try
         {
-            r = JsonSerializer.Deserialize<GameRecord>(text, Json);
+            r = JsonSerializer.Deserialize(text, GameJson.Records.GameRecord);
         }
         catch (JsonException)
         {
