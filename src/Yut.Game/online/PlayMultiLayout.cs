@@ -34,8 +34,8 @@ public static class PlayMultiLayout
         ChattLayout.Build(canvas, scene, new ChattLayout.Place(CHAT_X, BAR_Y, 90), false);
         scene._messageChat = MessageChat.Build(canvas, MESSAGE_X, BAR_Y);
         scene._gButtonAccusation = BuildAccusation(canvas, scene.ClickAccusation);
-        // High on the board, clear of the toasts that open at its centre.
-        scene._gMessageOption = MessageOption.Build(canvas, PlayScreenLayout.BOARD_Y + 190);
+        // Low on the board, clear of the notices that open over its upper half (the stake among them).
+        scene._gMessageOption = MessageOption.Build(canvas, PlayScreenLayout.BOARD_Y - 190);
         scene._waitRetry = WaitRetry.Build(canvas);
         return scene;
     }

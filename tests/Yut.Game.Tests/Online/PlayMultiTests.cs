@@ -22,6 +22,11 @@ public sealed class PlayMultiTests
         Assert.True(f.Host.Get("MessageOption").activeInHierarchy);
         f.Host.Advance(1.05);
         Assert.Contains(T.win0 + 2 + T.win, f.Host.VisibleTexts());
+        // The stake is read beside the options, not over them.
+        var label = f.Host.World.Roots.SelectMany(r => r.GetComponentsInChildren<Text>())
+            .First(t => t.gameObject.activeInHierarchy && t.text == T.win0 + 2 + T.win);
+        RectF card = f.Host.Get("MessageOption").WorldRect, stake = label.gameObject.Parent!.WorldRect;
+        Assert.True(card.yMax <= stake.y || stake.yMax <= card.y, $"options {card}, stake {stake}");
         f.Host.Advance(1);
         Assert.Equal(0, f.Scene._currIndexOrder);
         Assert.Equal(1, f.Socket.Count("reqTurnEnd"));
