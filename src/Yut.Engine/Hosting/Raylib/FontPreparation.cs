@@ -22,23 +22,56 @@ internal static unsafe class FontPreparation
         return cps;
     }
 
-    public static byte[]? Read(string path)
+    /// <summary>The font file mapped into memory; null when it cannot be opened.</summary>
+    public static FontFile? Read(string path)
     {
-        try { return File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        try { return new FontFile(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
+    }
+
+    /// <summary>
+    /// A font file mapped rather than read: the file is megabytes (a Korean font), of which rasterising a few
+    /// hundred glyphs touches a small part, and none of it lands on the managed heap.
+    /// </summary>
+    public sealed class FontFile : IDisposable
+    {
+        private readonly System.IO.MemoryMappedFiles.MemoryMappedFile _map;
+        private readonly System.IO.MemoryMappedFiles.MemoryMappedViewAccessor _view;
+        private readonly byte* _data;
+
+        public FontFile(string path)
+        {
+            long length = new FileInfo(path).Length;
+            if (length is <= 0 or > int.MaxValue) throw new IOException("The font file is empty or too large.");
+            Length = (int)length;
+            _map = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            _view = _map.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            byte* p = null;
+            _view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+            _data = p + _view.PointerOffset;
+        }
+
+        public int Length { get; }
+        public byte* Data => _data;
+
+        public void Dispose()
+        {
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+            _map.Dispose();
+        }
     }
 
     /// <summary>
     /// Rasterises the glyphs into an atlas with mipmaps, which keep small text smooth. They are made on
     /// the CPU: the first GPU mipmap generation under software GL costs about 100 ms.
     /// </summary>
-    public static Glyphs Rasterise(byte[]? data, int[] codepoints)
+    public static Glyphs Rasterise(FontFile? file, int[] codepoints)
     {
-        if (data == null) return default;
-        fixed (byte* d = data)
+        if (file == null) return default;
         fixed (int* cp = codepoints)
         {
-            var info = RL.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+            var info = RL.LoadFontData(file.Data, file.Length, BaseSize, cp, codepoints.Length, FontType.Default);
             if (info == null) return default;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);

@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
     private string? _fontPath;
     // The font file is read, and the first screen's glyphs rasterised, on workers while the main thread
     // builds the screen and runs its first tick; the first measure or draw only uploads them.
-    private Task<byte[]?>? _fontRead;
+    private Task<FontPreparation.FontFile?>? _fontRead;
     private Task? _glyphsAhead;
     private FontPreparation.Glyphs _ahead;
     private int _aheadCount;
@@ -95,6 +95,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
         if (_fontPath == null) return;
         var read = _fontRead;
         _fontRead = null;
+        // The file (megabytes) is not kept open: it is mapped again for the rare later load that new characters bring.
+        using var file = read?.Result ?? FontPreparation.Read(_fontPath);
         if (_glyphsAhead is { } ahead)
         {
             _glyphsAhead = null;
@@ -104,8 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGlyphQueue, IDisposable
             // Codepoints are only ever added, so the same count means the same set.
             if (_aheadCount == _codepoints.Count || _fontPath == null) return;
         }
-        // The file (megabytes) is not kept: it is read again for the rare later load that new characters bring.
-        UseFont(FontPreparation.Rasterise(read?.Result ?? FontPreparation.Read(_fontPath), _codepoints.ToArray()));
+        UseFont(FontPreparation.Rasterise(file, _codepoints.ToArray()));
     }
 
     private void UseFont(FontPreparation.Glyphs glyphs)
