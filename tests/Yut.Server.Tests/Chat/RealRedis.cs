@@ -29,14 +29,7 @@ public sealed class RealRedis : IDisposable
         return null;
     }
 
-    public static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    public static int FreePort() => TempFolder.FreePort();
 
     /// <param name="port">A port of its own, or the port of an earlier one (a Redis coming back).</param>
     public static RealRedis Start(int? port = null)

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Yut.Server.Master;
 
@@ -79,14 +77,7 @@ public sealed class MasterKillTests
         }
     }
 
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
+    private static int FreePort() => TempFolder.FreePort();
 
     public static TheoryData<string> Stores => new() { "sqlite", "postgres" };
 
