@@ -95,6 +95,7 @@ public sealed class MasterKillTests
         {
             // Eight writers at once; the kill lands while their saves are on the way.
             var stop = new CancellationTokenSource();
+            int taken = 0;
             var writers = Enumerable.Range(0, 8).Select(w => Task.Run(async () =>
             {
                 var mine = new List<(string, int)>();
@@ -103,13 +104,22 @@ public sealed class MasterKillTests
                     var id = $"k{run}w{w}n{i}";
                     var result = await PostAsync(master.Url, "data_save.php", ("dvid", "device-" + w), ("id", id), ("pw", "s3cret!"),
                         ("win", (i % 50).ToString()), ("lose", "1"), ("nickname", "윷" + w), ("colorChat", "1a2B3c"), ("unit", "3"));
-                    if (result == 0) mine.Add((id, i % 50));
+                    if (result == 0)
+                    {
+                        mine.Add((id, i % 50));
+                        Interlocked.Increment(ref taken);
+                    }
+
                     if (result is null) break;
                 }
 
                 return mine;
             })).ToList();
-            await Task.Delay(1500);
+            // The kill comes a moment into the saves, once they flow, however slowly a loaded machine takes them.
+            var waited = Stopwatch.StartNew();
+            while ((waited.Elapsed < TimeSpan.FromSeconds(1.5) || Volatile.Read(ref taken) <= 20)
+                   && waited.Elapsed < TimeSpan.FromSeconds(60) && !writers.All(w => w.IsCompleted))
+                await Task.Delay(50);
             master.Kill();
             stop.Cancel();
             foreach (var w in writers) acknowledged.AddRange(await w);
