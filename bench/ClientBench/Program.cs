@@ -121,7 +121,7 @@ public static class Program
     private static (Dictionary<string, double> values, double drawn) SpawnOnce(string kind, string mode, string store)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (var a in new[] { "child", kind, mode, store }) psi.ArgumentList.Add(a);
         var values = new Dictionary<string, double>();
         var sw = Stopwatch.StartNew();
