@@ -616,11 +616,12 @@ internal sealed partial class Room
         }
 
         _accusedThisTurn = true;
+        // The close counts from the report, not from when the members have all been told.
+        var connection = accused.Player.Connection;
+        _service.Later(_t.AccusedCloseAfter, () => connection.Close());
         ToPresent(Frames.Of(GameEvents.resAccusation, new ResAccusation { indexOrderFrom = seat.Index, indexOrderTo = accused.Index }));
         accused.Gone = true;
         Depart(accused, "reported");
-        var connection = accused.Player.Connection;
-        _service.Later(_t.AccusedCloseAfter, () => connection.Close());
     }
 
     // ---- pauses ----
