@@ -84,11 +84,12 @@ public class SocketIoInteropTests : IDisposable
         server.Emit(1, "resYut", """{"result":0,"indexOrder":0,"yut":2}""");
         server.Emit(1, "resUnitMove", """{"result":0,"indexOrder":0,"indexUnitObject":0,"yut":2}""");
         server.Drop(1);
-        // Nothing is handed over until the main thread's dispatch runs; then all of it, in order.
+        // Nothing is handed over until the main thread's dispatch runs; then all of it, in order. The client
+        // is no longer connected once its reading has ended, every frame queued.
         server.WaitFor(o => (string?)o["event"] == "$disconnect");
-        Thread.Sleep(100);
+        Assert.True(SpinWait.SpinUntil(() => !client.IsConnected, TimeSpan.FromSeconds(10)));
         Assert.Equal(["open", "connect"], log);
-        client.DispatchEvents();
+        Pump(client, () => log.Contains("close"));
         Assert.Equal(["open", "connect", "resYut {\"result\":0,\"indexOrder\":0,\"yut\":2}",
                       "resUnitMove {\"result\":0,\"indexOrder\":0,\"indexUnitObject\":0,\"yut\":2}", "disconnect", "close"], log);
     }
@@ -210,8 +211,9 @@ public class SocketIoInteropTests : IDisposable
         server.Flood(1, "resYut", EngineIoClient.MaxQueued + 500);
         server.Drop(1);
         server.WaitFor(o => (string?)o["event"] == "$disconnect", 30);
-        Thread.Sleep(200);
-        client.DispatchEvents();
+        // Every frame is queued by the time the client is no longer connected; only its own notices follow.
+        Assert.True(SpinWait.SpinUntil(() => !client.IsConnected, TimeSpan.FromSeconds(30)));
+        Pump(client, () => log.Contains("close"));
         Assert.Equal(EngineIoClient.MaxQueued, log.Count(l => l.StartsWith("resYut")));
         Assert.Equal(["disconnect", "close"], log[^2..]);
     }
