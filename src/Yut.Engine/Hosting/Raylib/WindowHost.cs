@@ -75,13 +75,16 @@ public sealed class WindowHost
             Console.Error.WriteLine(problem);
             return ExitNoWindow;
         }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opening the window keeps the main thread busy for most of a bare window's start; the game's own
         // preparation runs beside it on the cores that are idle meanwhile.
         var prepared = Task.Run(() => app.Prepare(_world));
+        // The audio device needs no window; with a sound server it can take tens of milliseconds to open.
+        var audioOpened = Task.Run(RaylibAudioBackend.TryOpen);
         FirstFrame.Hold();
         try
         {
-            return RunWindow(app, clock, prepared);
+            return RunWindow(app, clock, prepared, audioOpened);
         }
         finally
         {
@@ -89,9 +92,8 @@ public sealed class WindowHost
         }
     }
 
-    private int RunWindow(IGameApp app, Stopwatch clock, Task prepared)
+    private int RunWindow(IGameApp app, Stopwatch clock, Task prepared, Task<RaylibAudioBackend?> audioOpened)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var remembered = _options.PlacementPath != null ? WindowPlacement.Load(_options.PlacementPath) : null;
         int width = _options.Width, height = _options.Height;
         if (remembered != null && !_options.SizeGiven) (width, height) = (remembered.Width, remembered.Height);
@@ -106,6 +108,7 @@ public sealed class WindowHost
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("Yut Nori cannot open its window: the display has no usable OpenGL 3.3 driver. Install one (Mesa's), run it under xvfb-run, or play headless games with the simulate command.");
+            audioOpened.Result?.Dispose();
             return ExitNoWindow;
         }
         RL.SetExitKey(KeyboardKey.Null);
@@ -119,7 +122,7 @@ public sealed class WindowHost
         var renderer = new RaylibRenderer(loadGlyphsNow: false);
         HasHangulFont = renderer.HasHangulFont;
         FontPath = renderer.FontPath;
-        var audio = RaylibAudioBackend.TryOpen();
+        var audio = audioOpened.Result;
         try { prepared.Wait(); }
         catch (AggregateException e)
         {
