@@ -45,4 +45,7 @@ public sealed class Loading : Component
     private static Sprite? _spinnerSprite;
 
     private static Sprite SpinnerSprite => _spinnerSprite ??= IconSet.Spinner("loading-sticks");
+
+    /// <summary>Paints the spinner ahead of the first screen (any thread, before any screen is built).</summary>
+    public static void PrepareArt() => _ = SpinnerSprite;
 }

@@ -11,12 +11,13 @@ public sealed class YutGame : IGameApp
 
     /// <summary>
     /// Run beside the opening window: the text table and the settings, which the home screen reads first,
-    /// and the player's portrait, the largest picture its first frame paints.
+    /// the pictures its layout paints, and the player's portrait, the largest one its first frame paints.
     /// </summary>
     public void Prepare(World world)
     {
         DataTable.Prepare(world.Device.SystemLanguage);
         _ = Platform.Settings;
+        HomeLayout.PrepareArt();
         int unit = world.Store.GetInt(Common.TAG_UNIT, -1);
         for (int pose = 0; pose < 2; pose++)
             _ = (unit >= 0 ? GameArt.Character(true, unit, pose) : GameArt.Character(false, 0, pose)).pixels;

@@ -15,6 +15,22 @@ public static class HomeLayout
     /// <summary>A silhouette tint for the portrait until a character has been chosen.</summary>
     public static readonly Color UNCHOSEN_TINT = new(0.36f, 0.27f, 0.2f, 0.5f);
 
+    /// <summary>
+    /// Paints the pictures the home layout paints as it is built (the title's sticks, its icons, the
+    /// backgrounds, the spinner), on any thread, before the first home screen is built.
+    /// </summary>
+    public static void PrepareArt()
+    {
+        foreach (var icon in new[]
+                 {
+                     HomeIcons.Sticks, HomeIcons.Gear, HomeIcons.Speaker(true), HomeIcons.Chat(true), HomeIcons.Close,
+                     HomeIcons.Person, HomeIcons.Team, HomeIcons.Sign, HomeIcons.Globe, HomeIcons.AdBadge,
+                 })
+            _ = icon.pixels;
+        _ = Theme.Backgrounds;
+        Loading.PrepareArt();
+    }
+
     public static void Build(World world)
     {
         DataTable.SetDataText();
