@@ -17,12 +17,19 @@ public static class GameEndpoints
         var game = new GameSettings { ThrowTable = settings.PcYut, BuiltInUnits = options.BuiltInUnits };
         var endpoints = new List<(string, int, SocketEndpoint)>();
         var roomTime = options.TimeRate == 1 ? time : new ScaledTime(options.TimeRate);
+        // Players at N times the pace send N times the packets in a real second; the silence limit stays real.
+        var usual = new SocketOptions();
+        var sockets = options.TimeRate == 1 ? usual : new SocketOptions
+        {
+            RateBurst = (int)Math.Ceiling(usual.RateBurst * options.TimeRate),
+            RatePerSecond = usual.RatePerSecond * options.TimeRate,
+        };
         foreach (var kind in GameKind.All)
         {
             if (options.Only.Count > 0 && !options.Only.Contains(kind.Key)) continue;
             var where = settings.GameServers[kind.Key];
             var service = new GameService(kind, game, registry, roomTime, logging.CreateLogger("Yut.Server.Game"));
-            endpoints.Add((where.Host, where.Port, new SocketEndpoint("game " + kind.Key, service, time: time, logger: logging.CreateLogger("Yut.Server.Sockets"))));
+            endpoints.Add((where.Host, where.Port, new SocketEndpoint("game " + kind.Key, service, sockets, time, logger: logging.CreateLogger("Yut.Server.Sockets"))));
         }
 
         return endpoints;

@@ -5,7 +5,7 @@ namespace Yut.Server.Hosting;
 /// <summary>
 /// A clock that runs a fixed number of times faster than real time, for the game rooms of a whole-system
 /// test only (--time-rate): deadlines, pauses and paces shrink together, so clients stepping their own
-/// clock at the same rate see every deadline where a person would. Sockets stay on real time.
+/// clock at the same rate see every deadline where a person would. Sockets stay on real time, with a packet rate limit raised by the rate.
 /// </summary>
 public sealed class ScaledTime : TimeProvider
 {
