@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 
 namespace Yut.Game.Tests.WholeSystem;
@@ -113,37 +111,6 @@ public sealed class ServerProcess : IDisposable
         _process.Dispose();
     }
 
-    private static readonly HashSet<int> HandedOut = new();
-
-    /// <summary>
-    /// A free loopback port below the range the system hands out to outgoing connections and port-0 listeners:
-    /// the server binds it seconds later, and a port from that range may by then be some other socket's.
-    /// </summary>
-    public static int FreePort()
-    {
-        int low = 32768;
-        try { low = int.Parse(File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)[0]); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
-        while (true)
-        {
-            int port = low > 12000 ? Random.Shared.Next(10000, low) : 0;
-            var l = new TcpListener(IPAddress.Loopback, port);
-            try
-            {
-                l.Start();
-                port = ((IPEndPoint)l.LocalEndpoint).Port;
-            }
-            catch (SocketException)
-            {
-                continue;
-            }
-            finally
-            {
-                l.Stop();
-            }
-
-            lock (HandedOut)
-                if (HandedOut.Add(port)) return port;
-        }
-    }
+    /// <summary>A free loopback port for a server to bind seconds later (see <see cref="Yut.Tests.Shared.FreePorts"/>).</summary>
+    public static int FreePort() => Yut.Tests.Shared.FreePorts.Next();
 }
