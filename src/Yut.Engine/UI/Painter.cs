@@ -143,7 +143,10 @@ public sealed class Painter
             }
     }
 
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name) => new(name, Width, Height, ToPixels());
+
+    /// <summary>The picture as RGBA bytes, rows from the top (what a sprite that paints itself returns).</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[Width * Height * 4];
         for (int i = 0; i < Width * Height; i++)
@@ -155,6 +158,6 @@ public sealed class Painter
             bytes[i * 4 + 2] = (byte)Math.Clamp((int)MathF.Round(_px[i * 4 + 2] * inv * 255), 0, 255);
             bytes[i * 4 + 3] = (byte)Math.Clamp((int)MathF.Round(a * 255), 0, 255);
         }
-        return new Sprite(name, Width, Height, bytes);
+        return bytes;
     }
 }

@@ -96,6 +96,6 @@ public static class BoardArt
         float ax = home.X - 52, ay0 = home.Y - 20, ay1 = home.Y - 92;
         p.Line(ax, ay0, ax, ay1, 6, red);
         p.Polygon(new[] { (ax - 13, ay1 + 8), (ax, ay1 - 12), (ax + 13, ay1 + 8) }, red);
-        return p.ToSprite("board").pixels;
+        return p.ToPixels();
     }
 }

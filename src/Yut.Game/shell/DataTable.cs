@@ -43,8 +43,8 @@ public static class DataTable
     /// <summary>Reads, on any thread, the table a system of this language will load.</summary>
     public static void Prepare(string? language)
     {
-        var (name, file) = IsKorean(language) ? (RESOURCE_KR, "DataTextKr.json") : (RESOURCE_EN, "DataText.json");
-        if (ShellResources.ReadEmbedded(file) is { } source) _prepared = (name, source, DataText.FromJson(source, name));
+        var name = IsKorean(language) ? RESOURCE_KR : RESOURCE_EN;
+        if (ShellResources.ReadEmbedded(ShellResources.TextFile(name)) is { } source) _prepared = (name, source, DataText.FromJson(source, name));
     }
 
     /// <summary>The nickname shown for "none chosen" in every language, so a profile that carries one counts as without a nickname.</summary>

@@ -8,10 +8,13 @@ public static class ShellResources
 {
     public static void Register(World world)
     {
-        RegisterText(world, DataTable.RESOURCE_EN, "DataText.json");
-        RegisterText(world, DataTable.RESOURCE_KR, "DataTextKr.json");
+        RegisterText(world, DataTable.RESOURCE_EN, TextFile(DataTable.RESOURCE_EN));
+        RegisterText(world, DataTable.RESOURCE_KR, TextFile(DataTable.RESOURCE_KR));
         SoundBank.Register(world);
     }
+
+    /// <summary>The file shipped for a text-table resource ("DataText" is "DataText.json").</summary>
+    public static string TextFile(string resource) => resource + ".json";
 
     private static void RegisterText(World world, string name, string file) =>
         world.Resources.RegisterFactory(name, () => ReadEmbedded(file) is { } text ? new TextAsset(name, text) : null);

@@ -17,10 +17,7 @@ public sealed class YutGame : IGameApp
     {
         DataTable.Prepare(world.Device.SystemLanguage);
         _ = Platform.Settings;
-        HomeLayout.PrepareArt();
-        int unit = world.Store.GetInt(Common.TAG_UNIT, -1);
-        for (int pose = 0; pose < 2; pose++)
-            _ = (unit >= 0 ? GameArt.Character(true, unit, pose) : GameArt.Character(false, 0, pose)).pixels;
+        HomeLayout.PrepareArt(world.Store.GetInt(Common.TAG_UNIT, -1));
     }
 
     public void Configure(World world)

@@ -191,7 +191,7 @@ internal static class SticksArt
             var p = new Painter(W, H);
             if (restingOutcome == 6) Dust(p, poses);
             else Sparkles(p, restingOutcome.Value);
-            ArtKit.Over(bytes, p.ToSprite(name).pixels);
+            ArtKit.Over(bytes, p.ToPixels());
         }
         return bytes;
     }

@@ -15,12 +15,17 @@ public static class HomeLayout
     /// <summary>A silhouette tint for the portrait until a character has been chosen.</summary>
     public static readonly Color UNCHOSEN_TINT = new(0.36f, 0.27f, 0.2f, 0.5f);
 
+    /// <summary>The portrait's picture: the chosen character, or the first built-in one (tinted) until one is chosen.</summary>
+    public static Sprite Portrait(int unit, int pose) => unit >= 0 ? GameArt.Character(true, unit, pose) : GameArt.Character(false, 0, pose);
+
     /// <summary>
     /// Paints the pictures the home layout paints as it is built (the title's sticks, its icons, the
-    /// backgrounds, the spinner), on any thread, before the first home screen is built.
+    /// backgrounds, the spinner) and the player's portrait in both poses, the largest picture of home's
+    /// first frame, on any thread, before the first home screen is built.
     /// </summary>
-    public static void PrepareArt()
+    public static void PrepareArt(int unit)
     {
+        for (int pose = 0; pose < 2; pose++) _ = Portrait(unit, pose).pixels;
         foreach (var icon in new[]
                  {
                      HomeIcons.Sticks, HomeIcons.Gear, HomeIcons.Speaker(true), HomeIcons.Chat(true), HomeIcons.Close,
@@ -64,7 +69,7 @@ public static class HomeLayout
         ring.outlineColor = Theme.Yellow;
         ring.outlineWidth = 5;
         ring.raycastTarget = false;
-        var portrait = Ui.Picture(c, "ImageUnit", GameArt.Character(false, 0, 0), -212, 134, 150, 150);
+        var portrait = Ui.Picture(c, "ImageUnit", Portrait(-1, 0), -212, 134, 150, 150);
         portrait.color = UNCHOSEN_TINT;
         portrait.preserveAspect = true;
         portrait.gameObject.AddComponent<CharacterIdle>().Set(home._commonPlay._spriteUnitDefs[0]);
